@@ -1,1 +1,3 @@
-return 0;
+using Vellumkit.Cli;
+
+return VellumkitCommand.Create().Parse(args).Invoke();

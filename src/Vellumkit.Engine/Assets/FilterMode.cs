@@ -1,0 +1,8 @@
+namespace Vellumkit.Engine.Assets;
+
+/// <summary>How a texture is sampled between texels.</summary>
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+}

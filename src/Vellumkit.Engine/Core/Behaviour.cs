@@ -1,0 +1,221 @@
+using System.Collections;
+using Vellumkit.Engine.Diagnostics;
+using Vellumkit.Engine.Loop;
+
+namespace Vellumkit.Engine.Core;
+
+/// <summary>
+/// A component with an enabled flag, lifecycle hooks, routines and invokes. Hooks are virtual methods
+/// the loop calls directly; an exception in one is logged and ends only that call.
+/// </summary>
+public abstract class Behaviour : Component, ISlotted
+{
+    private bool _enabled = true;
+    private bool _awoken;
+    private bool _destroying;
+    private bool _enabledState;
+    private List<Routine>? _routines;
+
+    private int _slot = -1;
+
+    int ISlotted.Slot
+    {
+        get => _slot;
+        set => _slot = value;
+    }
+
+    internal bool Started { get; private set; }
+
+    /// <summary>The behaviour's own flag; it runs only while also active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshEnabledState();
+        }
+    }
+
+    /// <summary>True between its OnEnable and OnDisable.</summary>
+    public bool IsActiveAndEnabled => _enabledState;
+
+    protected virtual void Awake() { }
+
+    protected virtual void OnEnable() { }
+
+    protected virtual void Start() { }
+
+    protected virtual void FixedUpdate() { }
+
+    protected virtual void Update() { }
+
+    protected virtual void LateUpdate() { }
+
+    protected virtual void OnDisable() { }
+
+    protected virtual void OnDestroy() { }
+
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    protected virtual void OnApplicationQuit() { }
+
+    private FrameLoop Loop => GameObject.Context.Loop;
+
+    internal void OnHierarchyActiveChanged()
+    {
+        if (!_awoken && GameObject.ActiveInHierarchy && !_destroying)
+        {
+            _awoken = true;
+            Guard(HookKind.Awake);
+            if (!IsAlive) return;
+        }
+        RefreshEnabledState();
+    }
+
+    private void RefreshEnabledState()
+    {
+        bool wanted = _enabled && _awoken && !_destroying && IsAlive && GameObject.ActiveInHierarchy;
+        if (wanted == _enabledState) return;
+        _enabledState = wanted;
+        var loop = Loop;
+        if (wanted)
+        {
+            loop.AddActive(this);
+            if (!Started) loop.QueueStart(this);
+            Guard(HookKind.OnEnable);
+        }
+        else
+        {
+            loop.RemoveActive(this);
+            Guard(HookKind.OnDisable);
+            StopAllRoutines();
+            CancelInvoke();
+        }
+    }
+
+    /// <summary>First half of a destroy: OnDisable if it was running.</summary>
+    internal void BeginDestroy()
+    {
+        if (_destroying) return;
+        _destroying = true;
+        RefreshEnabledState();
+    }
+
+    /// <summary>Second half of a destroy: OnDestroy if it ever woke.</summary>
+    internal void EndDestroy()
+    {
+        if (!_awoken) return;
+        _awoken = false;
+        Guard(HookKind.OnDestroy);
+    }
+
+    internal void RunStart()
+    {
+        if (Started || !_enabledState) return;
+        Started = true;
+        Guard(HookKind.Start);
+    }
+
+    internal void Run(HookKind hook) => Guard(hook);
+
+    internal void RunApplicationEvent(HookKind hook, bool value)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookKind.OnApplicationFocus: OnApplicationFocus(value); break;
+                case HookKind.OnApplicationPause: OnApplicationPause(value); break;
+                default: OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportHookError(e);
+        }
+    }
+
+    private void Guard(HookKind hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case HookKind.Update: Update(); break;
+                case HookKind.LateUpdate: LateUpdate(); break;
+                case HookKind.FixedUpdate: FixedUpdate(); break;
+                case HookKind.Awake: Awake(); break;
+                case HookKind.OnEnable: OnEnable(); break;
+                case HookKind.Start: Start(); break;
+                case HookKind.OnDisable: OnDisable(); break;
+                case HookKind.OnDestroy: OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportHookError(e);
+        }
+    }
+
+    private void ReportHookError(Exception e) => GameObject.Context.Log.Exception(e, this);
+
+    /// <summary>
+    /// Starts a routine; it runs at once up to its first yield and then as its yields say. It stops when
+    /// this behaviour is disabled, deactivated or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var started = new Routine(this, routine);
+        if (!_enabledState)
+        {
+            GameObject.Context.Log.Error($"Routine could not start: '{Name}' ({GetType().Name}) is inactive or disabled.", this);
+            started.MarkStopped();
+            return started;
+        }
+        (_routines ??= []).Add(started);
+        Loop.Routines.Begin(started);
+        return started;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null || routine.Owner != this) return;
+        Loop.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines is null) return;
+        var scheduler = Loop.Routines;
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (i < _routines.Count) scheduler.Stop(_routines[i]);
+        }
+        _routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action action, float delay) => Loop.Invokes.Schedule(this, action, delay, rate: -1);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(Action action, float delay, float rate)
+    {
+        if (!(rate > 0)) throw new ArgumentOutOfRangeException(nameof(rate), rate, "The repeat rate must be above zero.");
+        Loop.Invokes.Schedule(this, action, delay, rate);
+    }
+
+    /// <summary>Cancels every pending invoke of this behaviour.</summary>
+    public void CancelInvoke() => GameObject.Context.Loop.Invokes.Cancel(this, null);
+
+    /// <summary>Cancels the pending invokes of this behaviour that call <paramref name="action"/>.</summary>
+    public void CancelInvoke(Action action) => Loop.Invokes.Cancel(this, action);
+
+    public bool IsInvoking(Action? action = null) => Loop.Invokes.IsPending(this, action);
+}

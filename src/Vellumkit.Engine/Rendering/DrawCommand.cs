@@ -1,0 +1,17 @@
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Core;
+
+namespace Vellumkit.Engine.Rendering;
+
+/// <summary>
+/// One step of a frame: a run of triangles sharing a texture and a clip rectangle (screen pixels, y up;
+/// <see cref="IsClipped"/> false means the whole screen), or a clear.
+/// </summary>
+public readonly record struct DrawCommand(
+    DrawCommandKind Kind,
+    Texture2D? Texture,
+    bool IsClipped,
+    Rect ClipRect,
+    int IndexStart,
+    int IndexCount,
+    Color ClearColor);

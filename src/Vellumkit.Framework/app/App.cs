@@ -1,0 +1,63 @@
+using System.Collections;
+using GameCore;
+using Vellumkit.Engine.Diagnostics;
+using Vellumkit.Engine.Loop;
+
+/// <summary>
+/// The application facade: brings the client up in a fixed order, restarts it for the scripts and
+/// hands the application's focus, pause and quit notifications to the script module "Game".
+/// </summary>
+public sealed class App : UnitySingleton<App>
+{
+    /// <summary>Reports every step as it runs, so the order of start-up and restart can be watched.</summary>
+    internal static event Action<AppStep>? StepRunning;
+
+    public void Initialize() => Run(AppStep.InitVersion);
+
+    /// <summary>Resources, language table, Lua with the main script, then the network, strictly in that order.</summary>
+    public void StartUp()
+    {
+        Run(AppStep.InitResources);
+        Run(AppStep.InitLanguage);
+        Run(AppStep.InitLua);
+        Run(AppStep.RunMainScript);
+        Run(AppStep.InitNetwork);
+    }
+
+    public void InitResMgr() { }
+
+    /// <summary>
+    /// Unloads everything and disconnects now; closes Lua and starts up again at the end of the frame.
+    /// A failure on the way is logged and abandons the restart.
+    /// </summary>
+    public void ReStart()
+    {
+        try
+        {
+            Run(AppStep.UnloadResources);
+            Run(AppStep.ResetNetwork);
+            StartRoutine(BeginReStart());
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, this);
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus) => Run(AppStep.GameFocus);
+
+    protected override void OnApplicationPause(bool pauseStatus) => Run(AppStep.GamePause);
+
+    protected override void OnApplicationQuit() => Run(AppStep.GameQuit);
+
+    private IEnumerator BeginReStart()
+    {
+        yield return new WaitForEndOfFrame();
+        Run(AppStep.ResetLua);
+        StartUp();
+    }
+
+    // Each step calls its manager (see AppStep) once the part of the framework that builds it is in;
+    // until then a step only reports that it ran.
+    private static void Run(AppStep step) => StepRunning?.Invoke(step);
+}

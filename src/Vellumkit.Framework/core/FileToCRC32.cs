@@ -1,0 +1,82 @@
+using System.Buffers;
+using System.Globalization;
+using System.IO.Hashing;
+using System.Text;
+
+namespace GameCore;
+
+/// <summary>CRC-32 (IEEE 802.3) texts of files, byte arrays and strings, as the file lists carry them.</summary>
+public static class FileToCRC32
+{
+    /// <summary>Files this large or larger are never read for a CRC.</summary>
+    public const long MaxFileLength = 52428800;
+
+    /// <summary>The text that stands for a file that is missing or too large.</summary>
+    public const string NoCrc = "-";
+
+    /// <summary>The standard table of the reflected polynomial 0xEDB88320.</summary>
+    public static readonly uint[] Crc32Table = BuildTable();
+
+    private const int ReadChunk = 1 << 16;
+
+    public static string GetFileCRC32(string? filePath)
+    {
+        if (string.IsNullOrEmpty(filePath))
+            return NoCrc;
+        var file = new FileInfo(filePath);
+        if (!file.Exists || file.Length >= MaxFileLength)
+            return NoCrc;
+
+        var crc = new Crc32();
+        var buffer = ArrayPool<byte>.Shared.Rent(ReadChunk);
+        try
+        {
+            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            int read;
+            while ((read = stream.Read(buffer, 0, ReadChunk)) > 0)
+                crc.Append(buffer.AsSpan(0, read));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        return ToText(crc.GetCurrentHashAsUInt32());
+    }
+
+    public static string GetCRC32(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        // The vectorised hash gives the same value as the table walk, many times faster.
+        return ToText(Crc32.HashToUInt32(bytes));
+    }
+
+    public static string GetStrCRC32(string str)
+    {
+        ArgumentNullException.ThrowIfNull(str);
+        return GetCRC32(Encoding.UTF8.GetBytes(str));
+    }
+
+    /// <summary>The byte-at-a-time table walk: the definition the fast path must agree with.</summary>
+    internal static uint TableCrc32(ReadOnlySpan<byte> bytes)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+            c = Crc32Table[(c ^ b) & 0xFF] ^ (c >> 8);
+        return ~c;
+    }
+
+    internal static string ToText(uint crc) => crc.ToString(CultureInfo.InvariantCulture);
+
+    private static uint[] BuildTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

@@ -1,0 +1,69 @@
+namespace GameCore;
+
+/// <summary>
+/// Runs work on the thread pool, at most <see cref="maxThreads"/> actions at once, and carries callbacks
+/// from any thread back to the main thread, where they run in the next frame.
+/// </summary>
+public sealed class ThreadManager : UnitySingleton<ThreadManager>
+{
+    public static int maxThreads = 8;
+
+    private int numThreads;
+
+    // The queue is its own lock; the main thread holds it only to take the batch.
+    private readonly List<Action> actions = [];
+    private readonly List<Action> currentActions = [];
+    private readonly Action<Action> runOnWorker;
+
+    public ThreadManager() => runOnWorker = RunOnWorker;
+
+    /// <summary>Any thread: <paramref name="action"/> runs on the main thread in the next frame.</summary>
+    public void QueueOnMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (actions)
+            actions.Add(action);
+    }
+
+    /// <summary>
+    /// Any thread: runs <paramref name="action"/> on the thread pool, waiting in steps of a millisecond
+    /// while <see cref="maxThreads"/> actions run. What the action throws is dropped.
+    /// </summary>
+    public void RunAsync(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        while (Volatile.Read(ref numThreads) >= maxThreads)
+            Thread.Sleep(1);
+        Interlocked.Increment(ref numThreads);
+        ThreadPool.QueueUserWorkItem(runOnWorker, action, preferLocal: false);
+    }
+
+    protected override void Update()
+    {
+        lock (actions)
+        {
+            currentActions.Clear();
+            currentActions.AddRange(actions);
+            actions.Clear();
+        }
+        // An error ends this frame's pass; the engine logs it.
+        foreach (var action in currentActions)
+            action();
+    }
+
+    private void RunOnWorker(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch
+        {
+            // Worker errors are the action's own business; nothing waits for them.
+        }
+        finally
+        {
+            Interlocked.Decrement(ref numThreads);
+        }
+    }
+}

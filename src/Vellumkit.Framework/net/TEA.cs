@@ -1,0 +1,170 @@
+using System.Buffers.Binary;
+
+namespace GameLogic;
+
+/// <summary>
+/// The message cipher: TEA on 8-byte blocks of two big-endian words, 32 rounds, with an arithmetic
+/// right shift (the sign bit is copied in), so it does not interoperate with textbook TEA. An encoded
+/// message is a 2-byte big-endian clear length followed by the zero-padded, enciphered blocks.
+/// <see cref="Encode"/> and <see cref="Decode"/> keep no state but the key reference, so one instance
+/// may encode on one thread while it decodes on another.
+/// </summary>
+public sealed class TEA
+{
+    /// <summary>Rounds per block.</summary>
+    public const int TIMES = 32;
+
+    /// <summary>The longest message the 16-bit length header can describe.</summary>
+    public const int MaxMessageLength = ushort.MaxValue;
+
+    private const int BlockSize = 8;
+    private const int HeaderSize = 2;
+    private const int Delta = unchecked((int)0x9E3779B9);
+    private const int DecipherSum = unchecked(Delta * TIMES);
+
+    private int[] _key = ORIGIN_KEY;
+
+    /// <summary>The default key; it is set through <see cref="CipherSettings.TeaOriginKey"/>.</summary>
+    public static int[] ORIGIN_KEY => CipherSettings.TeaOriginKey;
+
+    /// <summary>The four-word key in use; a new cipher refers to <see cref="ORIGIN_KEY"/> itself.</summary>
+    public int[] KEY
+    {
+        get => _key;
+        set => _key = CheckKey(value);
+    }
+
+    /// <summary>The 2-byte length header and the enciphered, zero-padded blocks of <paramref name="message"/>.</summary>
+    public byte[] Encode(byte[] message) => encrypt2(message, _key);
+
+    /// <summary>
+    /// Deciphers the whole blocks of <paramref name="data"/> in place (the header already removed) and
+    /// returns its first <paramref name="len"/> bytes: <paramref name="data"/> itself when that is all of it.
+    /// </summary>
+    public byte[] Decode(byte[] data, int len) => decrypt2(data, len, 0, _key);
+
+    public static int byteToInt(byte[] content, int offset) =>
+        BinaryPrimitives.ReadInt32BigEndian(content.AsSpan(offset, 4));
+
+    public static void intToByte(byte[] bys, int offset, int content) =>
+        BinaryPrimitives.WriteInt32BigEndian(bys.AsSpan(offset, 4), content);
+
+    public static short byteToShort(byte[] content, int offset) =>
+        BinaryPrimitives.ReadInt16BigEndian(content.AsSpan(offset, 2));
+
+    /// <summary>Writes the low 16 bits of <paramref name="content"/>, big-endian.</summary>
+    public static void shortToByte(byte[] bys, int offset, int content) =>
+        BinaryPrimitives.WriteUInt16BigEndian(bys.AsSpan(offset, 2), unchecked((ushort)content));
+
+    /// <summary>Enciphers, in place, the blocks from <paramref name="offset"/> to the end of the array.</summary>
+    public static byte[] encrypt(byte[] content, int offset, int[] key)
+    {
+        Encipher(Blocks(content, offset), CheckKey(key));
+        return content;
+    }
+
+    /// <summary>Deciphers, in place, the blocks from <paramref name="offset"/> to the end of the array.</summary>
+    public static byte[] decrypt(byte[] encryptContent, int offset, int[] key)
+    {
+        Decipher(Blocks(encryptContent, offset), CheckKey(key));
+        return encryptContent;
+    }
+
+    /// <summary>The body of <see cref="Encode"/>.</summary>
+    /// <exception cref="ArgumentException">The message is longer than <see cref="MaxMessageLength"/>.</exception>
+    public static byte[] encrypt2(byte[] content, int[] key)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        CheckKey(key);
+        // A longer message would get a header that lies about its length.
+        if (content.Length > MaxMessageLength)
+            throw new ArgumentException($"TEA: a message of {content.Length} bytes is longer than the {MaxMessageLength} its length header can hold.", nameof(content));
+
+        var frame = new byte[HeaderSize + PaddedLength(content.Length)];
+        content.CopyTo(frame, HeaderSize);
+        Encipher(frame.AsSpan(HeaderSize), key);
+        BinaryPrimitives.WriteUInt16BigEndian(frame, (ushort)content.Length);
+        return frame;
+    }
+
+    /// <summary>
+    /// The body of <see cref="Decode"/>: deciphers, in place, the blocks from <paramref name="offset"/> to
+    /// the end and returns the first <paramref name="len"/> of them, without a copy when that is the whole array.
+    /// </summary>
+    /// <exception cref="ArgumentException">The enciphered part is not whole blocks.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="len"/> is negative or longer than the enciphered part.</exception>
+    public static byte[] decrypt2(byte[] encryptContent, int len, int offset, int[] key)
+    {
+        var blocks = Blocks(encryptContent, offset);
+        CheckKey(key);
+        // Bytes beyond the enciphered part were never sent: a length that asks for them marks a truncated message.
+        if ((uint)len > (uint)blocks.Length)
+            throw new ArgumentOutOfRangeException(nameof(len), len, $"TEA: the length must lie between 0 and the {blocks.Length} enciphered bytes.");
+
+        Decipher(blocks, key);
+        return offset == 0 && len == encryptContent.Length ? encryptContent : blocks[..len].ToArray();
+    }
+
+    /// <summary>The enciphered size of a plaintext of <paramref name="length"/> bytes: whole 8-byte blocks.</summary>
+    public static int PaddedLength(int length) => (length + BlockSize - 1) / BlockSize * BlockSize;
+
+    private static Span<byte> Blocks(byte[] content, int offset)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)offset, (uint)content.Length, nameof(offset));
+        var blocks = content.AsSpan(offset);
+        // Checked before any block changes, so a bad span leaves the array as it was.
+        if (blocks.Length % BlockSize != 0)
+            throw new ArgumentException($"TEA: {blocks.Length} bytes after the offset are not whole {BlockSize}-byte blocks.", nameof(content));
+        return blocks;
+    }
+
+    private static int[] CheckKey(int[] key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length != CipherSettings.KeyWords)
+            throw new ArgumentException($"TEA: a key has {CipherSettings.KeyWords} words.", nameof(key));
+        return key;
+    }
+
+    private static void Encipher(Span<byte> blocks, int[] key)
+    {
+        // The words are read once, so a key swapped meanwhile never mixes into a message.
+        int k0 = key[0], k1 = key[1], k2 = key[2], k3 = key[3];
+        for (var i = 0; i < blocks.Length; i += BlockSize)
+        {
+            var block = blocks.Slice(i, BlockSize);
+            var y = BinaryPrimitives.ReadInt32BigEndian(block);
+            var z = BinaryPrimitives.ReadInt32BigEndian(block[4..]);
+            var sum = Delta;
+            for (var round = 0; round < TIMES; round++)
+            {
+                y += ((z << 4) + k0) ^ (z + sum) ^ ((z >> 5) + k1);
+                z += ((y << 4) + k2) ^ (y + sum) ^ ((y >> 5) + k3);
+                sum += Delta;
+            }
+            BinaryPrimitives.WriteInt32BigEndian(block, y);
+            BinaryPrimitives.WriteInt32BigEndian(block[4..], z);
+        }
+    }
+
+    private static void Decipher(Span<byte> blocks, int[] key)
+    {
+        int k0 = key[0], k1 = key[1], k2 = key[2], k3 = key[3];
+        for (var i = 0; i < blocks.Length; i += BlockSize)
+        {
+            var block = blocks.Slice(i, BlockSize);
+            var y = BinaryPrimitives.ReadInt32BigEndian(block);
+            var z = BinaryPrimitives.ReadInt32BigEndian(block[4..]);
+            var sum = DecipherSum;
+            for (var round = 0; round < TIMES; round++)
+            {
+                z -= ((y << 4) + k2) ^ (y + sum) ^ ((y >> 5) + k3);
+                y -= ((z << 4) + k0) ^ (z + sum) ^ ((z >> 5) + k1);
+                sum -= Delta;
+            }
+            BinaryPrimitives.WriteInt32BigEndian(block, y);
+            BinaryPrimitives.WriteInt32BigEndian(block[4..], z);
+        }
+    }
+}

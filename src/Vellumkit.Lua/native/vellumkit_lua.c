@@ -1,0 +1,303 @@
+/* The shim between Lua and managed code.
+   A Lua error or yield longjmps; doing that while a managed frame is on the stack corrupts the
+   runtime. So managed callbacks only ever return, and the trampolines below raise or yield for them
+   once the managed frame is gone. */
+#include <string.h>
+#include "vellumkit_lua.h"
+
+/* Field names of the value types, kept in one registry table so reading a vector needs no
+   allocation (interning a key could start a collection, which could run finalizers). */
+static const char *const vk_value_keys[] = { "x", "y", "z", "w", "r", "g", "b", "a" };
+static char vk_keys_key;
+
+enum { VK_VECTOR2, VK_VECTOR3, VK_VECTOR4, VK_QUATERNION, VK_COLOR };
+static const int vk_kind_count[] = { 2, 3, 4, 4, 4 };
+static const int vk_kind_first[] = { 0, 0, 0, 0, 4 };
+
+static int vk_finish(lua_State *L, int n) {
+  if (n >= 0) return n;
+  if (n == VK_ERROR) {
+    if (lua_type(L, -1) == LUA_TSTRING) {
+      luaL_where(L, 1);
+      lua_insert(L, -2);
+      lua_concat(L, 2);
+    }
+    return lua_error(L);
+  }
+  return lua_yield(L, VK_YIELD_BASE - n);
+}
+
+static int vk_trampoline(lua_State *L) {
+  vk_managed_fn fn = (vk_managed_fn)lua_touserdata(L, lua_upvalueindex(1));
+  return vk_finish(L, fn(L));
+}
+
+/* ClassTable(...) arrives with the class table first; constructors expect only their arguments. */
+static int vk_trampoline_call(lua_State *L) {
+  vk_managed_fn fn = (vk_managed_fn)lua_touserdata(L, lua_upvalueindex(1));
+  lua_remove(L, 1);
+  return vk_finish(L, fn(L));
+}
+
+VK_EXPORT void vk_push_managed(lua_State *L, vk_managed_fn fn, int drop_first) {
+  lua_pushlightuserdata(L, (void *)fn);
+  lua_pushcclosure(L, drop_first ? vk_trampoline_call : vk_trampoline, 1);
+}
+
+int vk_msgh(lua_State *L) {
+  const char *msg = lua_tostring(L, 1);
+  if (msg == NULL) {
+    if (luaL_callmeta(L, 1, "__tostring") && lua_type(L, -1) == LUA_TSTRING)
+      msg = lua_tostring(L, -1);
+    else
+      msg = lua_pushfstring(L, "(error object is a %s value)", luaL_typename(L, 1));
+  }
+  luaL_traceback(L, L, msg, 1);
+  return 1;
+}
+
+VK_EXPORT lua_CFunction vk_message_handler(void) { return vk_msgh; }
+
+/* Calls the function below the nargs arguments on top, under the traceback handler. */
+VK_EXPORT int vk_pcall(lua_State *L, int nargs, int nresults) {
+  int base = lua_gettop(L) - nargs;
+  int status;
+  lua_pushcfunction(L, vk_msgh);
+  lua_insert(L, base);
+  status = lua_pcall(L, nargs, nresults, base);
+  lua_remove(L, base);
+  return status;
+}
+
+/* Calls the function held by a registry reference with the nargs arguments on top. */
+VK_EXPORT int vk_pcall_ref(lua_State *L, int ref, int nargs, int nresults) {
+  int base = lua_gettop(L) - nargs + 1;
+  int status;
+  lua_pushcfunction(L, vk_msgh);
+  lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
+  lua_rotate(L, base, 2);
+  status = lua_pcall(L, nargs, nresults, base);
+  lua_remove(L, base);
+  return status;
+}
+
+static int vk_getpath_k(lua_State *L) {
+  size_t len;
+  const char *p = lua_tolstring(L, 1, &len);
+  const char *end = p + len;
+  lua_pushglobaltable(L);
+  for (;;) {
+    const char *dot = memchr(p, '.', (size_t)(end - p));
+    int t = lua_type(L, -1);
+    if (t != LUA_TTABLE && t != LUA_TUSERDATA) {
+      lua_pushnil(L);
+      return 1;
+    }
+    lua_pushlstring(L, p, dot ? (size_t)(dot - p) : (size_t)(end - p));
+    lua_gettable(L, -2);
+    lua_remove(L, -2);
+    if (dot == NULL) return 1;
+    p = dot + 1;
+  }
+}
+
+/* Looks up a dotted name from the globals, honouring __index; leaves the value (or the error) on top. */
+VK_EXPORT int vk_getpath(lua_State *L, const char *path, size_t len) {
+  lua_pushcfunction(L, vk_getpath_k);
+  lua_pushlstring(L, path, len);
+  return vk_pcall(L, 1, 1);
+}
+
+/* Loads a chunk and runs it, returning its results (LUA_MULTRET) or the error with a traceback. */
+VK_EXPORT int vk_dobuffer(lua_State *L, const char *buf, size_t len, const char *chunkname, int nresults) {
+  int status = luaL_loadbufferx(L, buf, len, chunkname, NULL);
+  if (status != LUA_OK) return status;
+  return vk_pcall(L, 0, nresults);
+}
+
+/* ---- objects ---- */
+
+/* The object-table slot of our userdata at idx, or -1 for anything else. */
+VK_EXPORT int vk_toslot(lua_State *L, int idx) {
+  vk_object *o;
+  if (lua_type(L, idx) != LUA_TUSERDATA || lua_rawlen(L, idx) != sizeof(vk_object)) return -1;
+  o = (vk_object *)lua_touserdata(L, idx);
+  return o->magic == VK_OBJECT_MAGIC ? o->slot : -1;
+}
+
+/* Pushes the live userdata of a slot from the weak map and returns 1, or pushes nothing and returns 0. */
+VK_EXPORT int vk_push_existing(lua_State *L, int weakref, int slot) {
+  lua_rawgeti(L, LUA_REGISTRYINDEX, weakref);
+  if (lua_rawgeti(L, -1, slot) == LUA_TUSERDATA) {
+    lua_remove(L, -2);
+    return 1;
+  }
+  lua_settop(L, -3);
+  return 0;
+}
+
+VK_EXPORT void vk_push_new_object(lua_State *L, int weakref, int slot, int generation, int mtref) {
+  vk_object *o = (vk_object *)lua_newuserdatauv(L, sizeof(vk_object), 0);
+  o->magic = VK_OBJECT_MAGIC;
+  o->slot = slot;
+  o->generation = generation;
+  lua_rawgeti(L, LUA_REGISTRYINDEX, mtref);
+  lua_setmetatable(L, -2);
+  lua_rawgeti(L, LUA_REGISTRYINDEX, weakref);
+  lua_pushvalue(L, -2);
+  lua_rawseti(L, -2, slot);
+  lua_pop(L, 1);
+}
+
+typedef void (*vk_free_slot_fn)(lua_State *L, int slot, int generation);
+
+/* __gc of object userdata. The slot is released by generation: when the same object was pushed
+   again after this userdata became garbage, a newer userdata owns the slot and it stays. */
+static int vk_object_gc(lua_State *L) {
+  vk_object *o = (vk_object *)lua_touserdata(L, 1);
+  vk_free_slot_fn free_slot = (vk_free_slot_fn)lua_touserdata(L, lua_upvalueindex(1));
+  if (o == NULL || o->magic != VK_OBJECT_MAGIC) return 0;
+  o->magic = 0;
+  free_slot(L, o->slot, o->generation);
+  return 0;
+}
+
+VK_EXPORT void vk_push_object_gc(lua_State *L, vk_free_slot_fn free_slot) {
+  lua_pushlightuserdata(L, (void *)free_slot);
+  lua_pushcclosure(L, vk_object_gc, 1);
+}
+
+/* ---- class members ---- */
+
+/* Instance __index: methods (a table whose __index chain reaches the base classes), then property
+   getters, then an indexer for keys that are not member names. */
+static int vk_index(lua_State *L) {
+  lua_pushvalue(L, 2);
+  if (lua_gettable(L, lua_upvalueindex(1)) != LUA_TNIL) return 1;
+  lua_pop(L, 1);
+  lua_pushvalue(L, 2);
+  if (lua_gettable(L, lua_upvalueindex(2)) != LUA_TNIL) {
+    lua_pushvalue(L, 1);
+    lua_call(L, 1, 1);
+    return 1;
+  }
+  if (lua_type(L, lua_upvalueindex(3)) == LUA_TFUNCTION) {
+    lua_pushvalue(L, lua_upvalueindex(3));
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 2);
+    lua_call(L, 2, 1);
+    return 1;
+  }
+  lua_pushnil(L);
+  return 1;
+}
+
+static int vk_newindex(lua_State *L) {
+  lua_pushvalue(L, 2);
+  if (lua_gettable(L, lua_upvalueindex(1)) != LUA_TNIL) {
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 3);
+    lua_call(L, 2, 0);
+    return 0;
+  }
+  if (lua_type(L, lua_upvalueindex(2)) == LUA_TFUNCTION) {
+    lua_pushvalue(L, lua_upvalueindex(2));
+    lua_pushvalue(L, 1);
+    lua_pushvalue(L, 2);
+    lua_pushvalue(L, 3);
+    lua_call(L, 3, 0);
+    return 0;
+  }
+  lua_getfield(L, lua_upvalueindex(3), "__name");
+  return luaL_error(L, "%s has no writable member '%s'", lua_tostring(L, -1), luaL_tolstring(L, 2, NULL));
+}
+
+/* Static __index / __newindex of a class table: static methods are raw fields of the table, so
+   only properties and the members of base classes come here. */
+static int vk_static_index(lua_State *L) {
+  lua_pushvalue(L, 2);
+  if (lua_gettable(L, lua_upvalueindex(1)) != LUA_TNIL) {
+    lua_call(L, 0, 1);
+    return 1;
+  }
+  if (lua_type(L, lua_upvalueindex(2)) != LUA_TTABLE) return 1;
+  lua_pushvalue(L, 2);
+  lua_gettable(L, lua_upvalueindex(2));
+  return 1;
+}
+
+/* Scripts may add their own functions to a class table; only registered properties are intercepted. */
+static int vk_static_newindex(lua_State *L) {
+  lua_pushvalue(L, 2);
+  if (lua_gettable(L, lua_upvalueindex(1)) == LUA_TNIL) {
+    lua_pop(L, 1);
+    lua_rawset(L, 1);
+    return 0;
+  }
+  lua_pushvalue(L, 3);
+  lua_call(L, 1, 0);
+  return 0;
+}
+
+/* Expects methods, getters, indexer-get (or nil) on top; replaces them with the __index closure. */
+VK_EXPORT void vk_push_index(lua_State *L) { lua_pushcclosure(L, vk_index, 3); }
+/* Expects setters, indexer-set (or nil), the metatable on top. */
+VK_EXPORT void vk_push_newindex(lua_State *L) { lua_pushcclosure(L, vk_newindex, 3); }
+/* Expects static getters, the base class table (or nil) on top. */
+VK_EXPORT void vk_push_static_index(lua_State *L) { lua_pushcclosure(L, vk_static_index, 2); }
+/* Expects static setters on top. */
+VK_EXPORT void vk_push_static_newindex(lua_State *L) { lua_pushcclosure(L, vk_static_newindex, 1); }
+
+/* ---- value types (vectors, quaternions, colours): tables with their own metatables ---- */
+
+VK_EXPORT void vk_push_values(lua_State *L, int mtref, int kind, const double *v) {
+  int n = vk_kind_count[kind], first = vk_kind_first[kind], i;
+  lua_createtable(L, 0, n);
+  for (i = 0; i < n; i++) {
+    lua_pushnumber(L, v[i]);
+    lua_setfield(L, -2, vk_value_keys[first + i]);
+  }
+  lua_rawgeti(L, LUA_REGISTRYINDEX, mtref);
+  lua_setmetatable(L, -2);
+}
+
+/* Reads the fields of a value table without metamethods or allocation; 0 when it is not one. */
+VK_EXPORT int vk_to_values(lua_State *L, int idx, int kind, double *out) {
+  int n = vk_kind_count[kind], first = vk_kind_first[kind], i, ok = 1;
+  if (lua_type(L, idx) != LUA_TTABLE) return 0;
+  idx = lua_absindex(L, idx);
+  lua_rawgetp(L, LUA_REGISTRYINDEX, &vk_keys_key);
+  for (i = 0; i < n && ok; i++) {
+    int isnum;
+    lua_rawgeti(L, -1, first + i + 1);
+    lua_rawget(L, idx);
+    out[i] = lua_tonumberx(L, -1, &isnum);
+    ok = isnum;
+    lua_pop(L, 1);
+  }
+  lua_pop(L, 1);
+  return ok;
+}
+
+/* True when the value at idx has the metatable held by mtref. */
+VK_EXPORT int vk_has_metatable(lua_State *L, int idx, int mtref) {
+  int same;
+  if (!lua_getmetatable(L, idx)) return 0;
+  lua_rawgeti(L, LUA_REGISTRYINDEX, mtref);
+  same = lua_rawequal(L, -1, -2);
+  lua_pop(L, 2);
+  return same;
+}
+
+VK_EXPORT void vk_init(lua_State *L) {
+  int i;
+  lua_createtable(L, 8, 0);
+  for (i = 0; i < 8; i++) {
+    lua_pushstring(L, vk_value_keys[i]);
+    lua_rawseti(L, -2, i + 1);
+  }
+  lua_rawsetp(L, LUA_REGISTRYINDEX, &vk_keys_key);
+}
+
+/* lua_gc is variadic, which managed calls cannot express portably. */
+VK_EXPORT int vk_gc(lua_State *L, int what) { return lua_gc(L, what); }
