@@ -73,6 +73,14 @@ internal static class LuaDiagnostics
         DiagnosticSeverity.Warning,
         isEnabledByDefault: true);
 
+    public static readonly DiagnosticDescriptor RuntimeValueType = new(
+        "VKLUA009",
+        "Type crosses as a Lua value",
+        "'{0}' crosses as a Lua value whose table and arithmetic the runtime provides; it is not registered",
+        Category,
+        DiagnosticSeverity.Info,
+        isEnabledByDefault: true);
+
     public static DiagnosticDescriptor ById(string id) => id switch
     {
         "VKLUA001" => UnsupportedMember,
@@ -83,6 +91,7 @@ internal static class LuaDiagnostics
         "VKLUA006" => DuplicateLuaPath,
         "VKLUA007" => RuntimeMissing,
         "VKLUA008" => UnknownGenericTarget,
+        "VKLUA009" => RuntimeValueType,
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "unknown diagnostic"),
     };
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Engine.Core;

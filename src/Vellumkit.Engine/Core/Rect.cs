@@ -8,6 +8,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
+    public static Rect MinMaxRect(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
     public float XMin => X;
     public float YMin => Y;
     public float XMax => X + Width;

@@ -216,6 +216,19 @@ public sealed class RectTransform : Transform
         _z = value.Z;
     }
 
+    internal override void CopyValuesFrom(Transform source)
+    {
+        base.CopyValuesFrom(source);
+        if (source is not RectTransform rect) return;
+        _anchorMin = rect._anchorMin;
+        _anchorMax = rect._anchorMax;
+        _pivot = rect._pivot;
+        _anchoredPosition = rect._anchoredPosition;
+        _sizeDelta = rect._sizeDelta;
+        _z = rect._z;
+        MarkDirty();
+    }
+
     internal override void TakeOver(Transform old)
     {
         base.TakeOver(old);

@@ -18,6 +18,9 @@ public sealed class Scene
 
     public int RootCount => RootTransforms.Count;
 
+    /// <summary>The root object at <paramref name="index"/>, in sibling order.</summary>
+    public GameObject GetRoot(int index) => RootTransforms[index].GameObject;
+
     internal List<Transform> RootTransforms { get; } = [];
 
     /// <summary>Appends the scene's root objects, in order, to <paramref name="results"/>.</summary>

@@ -245,6 +245,15 @@ public class Transform : Component
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    /// <summary>Copies the local values (not the place in the hierarchy) of another transform.</summary>
+    internal virtual void CopyValuesFrom(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        MarkDirty();
+    }
+
     /// <summary>Copies place, values and children from the transform this one replaces.</summary>
     internal virtual void TakeOver(Transform old)
     {

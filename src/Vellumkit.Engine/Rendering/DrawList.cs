@@ -95,7 +95,8 @@ public sealed class DrawList
         var xMax = MathF.Max(MathF.Max(bottomLeft.X, bottomRight.X), MathF.Max(topRight.X, topLeft.X));
         var yMin = MathF.Min(MathF.Min(bottomLeft.Y, bottomRight.Y), MathF.Min(topRight.Y, topLeft.Y));
         var yMax = MathF.Max(MathF.Max(bottomLeft.Y, bottomRight.Y), MathF.Max(topRight.Y, topLeft.Y));
-        if (xMax <= clip.XMin || xMin >= clip.XMax || yMax <= clip.YMin || yMin >= clip.YMax) return;
+        if (clip.Width <= 0 || clip.Height <= 0 ||
+            xMax <= clip.XMin || xMin >= clip.XMax || yMax <= clip.YMin || yMin >= clip.YMax) return;
 
         var first = Reserve(texture, 4, 6);
         _vertices[first] = new DrawVertex(bottomLeft, uvMin, color);

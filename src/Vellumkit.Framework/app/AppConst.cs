@@ -14,45 +14,84 @@ public static class AppConst
     public const string GameVersionFile = "version.txt";
     public const string FILES = "files.kelpak";
 
-    public static string GameResPath = "Assets/ManagedResources";
-    public static string GameResRealPath = DataPath + "/ManagedResources";
-    public static string ExtraResName = "~ExRes";
-    public static bool bundleMode = false;
-    public static bool isUpdate = false;
-    public static bool isGuide = false;
-    public static bool isOpenGM = false;
-    public static bool isSDK = false;
-    public static bool DebugMode = false;
-    public static bool ExampleMode = false;
-    public static bool LuaByteMode = false;
-    public static bool luaBundleMode = false;
-    public static bool IsLocalServer = true;
-    public static bool ShowDebug = true;
-    public static int TimerInterval = 1;
-    public static int GameFrameRate = 60;
-    public static int packType = 0;
-    public static int PIXELTOWORLD = 100;
-    public static string PersistentDataPath = WithoutTrailingSeparator(Application.PersistentDataPath) + "/Android/";
-    public static string StreamPath = WithoutTrailingSeparator(Application.StreamingAssetsPath) + "/Android/";
-    public static string AppName = "Vellumkit";
+    public static string GameResPath = null!;
+    public static string GameResRealPath = null!;
+    public static string ExtraResName = null!;
+    public static bool bundleMode;
+    public static bool isUpdate;
+    public static bool isGuide;
+    public static bool isOpenGM;
+    public static bool isSDK;
+    public static bool DebugMode;
+    public static bool ExampleMode;
+    public static bool LuaByteMode;
+    public static bool luaBundleMode;
+    public static bool IsLocalServer;
+    public static bool ShowDebug;
+    public static int TimerInterval;
+    public static int GameFrameRate;
+    public static int packType;
+    public static int PIXELTOWORLD;
+    public static string PersistentDataPath = null!;
+    public static string StreamPath = null!;
+    public static string AppName = null!;
     /// <summary>Formed once from the first <see cref="AppName"/>; a later name does not change it.</summary>
-    public static string AppPrefix = AppName + "_";
-    public static string ExtName = ".kelpak";
-    public static string ResourcePath = "Resources/";
-    public static string AssetDir = "StreamingAssets/Android/";
-    public static string LuaTempDir = "Android/Lua/";
-    public static string AssetRoot = "StreamingAssets/Android";
-    public static string PlatformPath = "Android";
-    public static int UserId = 0;
-    public static int Token = 0;
-    public static string? Code = null;
-    public static float ConnectTimeout = 3.0f;
-    public static float HttpTimeout = 3.0f;
+    public static string AppPrefix = null!;
+    public static string ExtName = null!;
+    public static string ResourcePath = null!;
+    public static string AssetDir = null!;
+    public static string LuaTempDir = null!;
+    public static string AssetRoot = null!;
+    public static string PlatformPath = null!;
+    public static int UserId;
+    public static int Token;
+    public static string? Code;
+    public static float ConnectTimeout;
+    public static float HttpTimeout;
+
+    static AppConst() => SetInitialValues();
 
     /// <summary>The package's data folder joined with <see cref="AppName"/> as it stands now.</summary>
     public static string FrameworkRoot => DataPath + "/" + AppName;
 
-    private static string DataPath => WithoutTrailingSeparator(Application.DataPath);
+    // The engine's folders come without a trailing separator.
+    private static string DataPath => Application.DataPath;
 
-    private static string WithoutTrailingSeparator(string path) => Path.TrimEndingDirectorySeparator(path);
+    /// <summary>Every field as the class first holds it, in declaration order; tests start over from here.</summary>
+    internal static void SetInitialValues()
+    {
+        GameResPath = "Assets/ManagedResources";
+        GameResRealPath = DataPath + "/ManagedResources";
+        ExtraResName = "~ExRes";
+        bundleMode = false;
+        isUpdate = false;
+        isGuide = false;
+        isOpenGM = false;
+        isSDK = false;
+        DebugMode = false;
+        ExampleMode = false;
+        LuaByteMode = false;
+        luaBundleMode = false;
+        IsLocalServer = true;
+        ShowDebug = true;
+        TimerInterval = 1;
+        GameFrameRate = 60;
+        packType = 0;
+        PIXELTOWORLD = 100;
+        PersistentDataPath = Application.PersistentDataPath + "/Android/";
+        StreamPath = Application.StreamingAssetsPath + "/Android/";
+        AppName = "Vellumkit";
+        AppPrefix = AppName + "_";
+        ExtName = ".kelpak";
+        ResourcePath = "Resources/";
+        AssetDir = "StreamingAssets/Android/";
+        LuaTempDir = "Android/Lua/";
+        AssetRoot = "StreamingAssets/Android";
+        PlatformPath = "Android";
+        UserId = 0;
+        Token = 0;
+        Code = null;
+        ConnectTimeout = 3.0f;
+        HttpTimeout = 3.0f;
+    }
 }

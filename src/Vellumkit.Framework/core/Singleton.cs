@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
 namespace GameCore;
 
 /// <summary>A plain process-wide singleton, made on first use and never released.</summary>
@@ -18,9 +21,23 @@ public abstract class Singleton<T> where T : class, new()
             lock (_lock)
             {
                 if (_instance is null)
-                    Volatile.Write(ref _instance, new T());
+                    Volatile.Write(ref _instance, Create());
                 return _instance!;
             }
+        }
+    }
+
+    // new T() goes through reflection, which wraps what the constructor throws; the caller gets the original.
+    private static T Create()
+    {
+        try
+        {
+            return new T();
+        }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            ExceptionDispatchInfo.Throw(inner);
+            throw;
         }
     }
 }

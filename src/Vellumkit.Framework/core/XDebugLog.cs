@@ -26,9 +26,9 @@ public static class Log
     public static readonly Color BLACK = Color.Black;
 
     /// <summary>-2 off; other negatives record only; 0 or more record and write.</summary>
-    public static int isEnabled = 1;
-    public static int maxCount = int.MaxValue;
-    public static List<LogInfo> logList = [];
+    public static int isEnabled;
+    public static int maxCount;
+    public static List<LogInfo> logList = null!;
     public static bool mIsDownOpenDebug;
 
     /// <summary>Height of the press that began the switch gesture.</summary>
@@ -36,6 +36,8 @@ public static class Log
 
     /// <summary>For the game's own view of the lines: whether it is hidden.</summary>
     public static bool mIsHideUILog;
+
+    static Log() => SetInitialValues();
 
     public static void l(params object?[]? args) => l(WHITE, args);
 
@@ -98,5 +100,16 @@ public static class Log
         logList.Add(new LogInfo(line, color));
         if (write)
             BaseLogger.Log(line);
+    }
+
+    /// <summary>The state on first use: on, unbounded, empty, no gesture under way.</summary>
+    internal static void SetInitialValues()
+    {
+        isEnabled = 1;
+        maxCount = int.MaxValue;
+        logList = [];
+        mIsDownOpenDebug = false;
+        mDownY = 0;
+        mIsHideUILog = false;
     }
 }

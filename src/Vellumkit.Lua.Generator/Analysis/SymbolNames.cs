@@ -46,7 +46,7 @@ internal static class SymbolNames
     {
         var builder = new StringBuilder(text.Length);
         var pendingUnderscore = false;
-        foreach (var c in text.StartsWith("global::", System.StringComparison.Ordinal) ? text.Substring(8) : text)
+        foreach (var c in text.Replace("global::", ""))
         {
             if (char.IsLetterOrDigit(c))
             {

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.Linq;
 using Microsoft.CodeAnalysis;
 using Vellumkit.Lua.Generator.Model;
 
@@ -194,9 +193,4 @@ internal sealed class TypeClassifier
             _delegatesInProgress.Remove(full);
         }
     }
-
-    /// <summary>Delegate types that were fully classified (usable as factories).</summary>
-    public bool IsKnownDelegate(string fullName) => _delegates.ContainsKey(fullName);
-
-    public IEnumerable<string> DelegateNames => _delegates.Keys.ToList();
 }

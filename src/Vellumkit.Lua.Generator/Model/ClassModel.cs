@@ -26,11 +26,4 @@ internal sealed record ClassModel(
     public EquatableArray<CallTarget> IndexSetters { get; init; } = EquatableArray<CallTarget>.Empty;
 
     public EquatableArray<MethodGroup> Operators { get; init; } = EquatableArray<MethodGroup>.Empty;
-
-    /// <summary>Set when the type is event-like (AddListener/RemoveListener of one delegate type).</summary>
-    public ListenerModel? Listener { get; init; }
 }
-
-/// <summary>An event-like type: a Lua function added with AddListener is remembered so that
-/// RemoveListener of the same function removes the very delegate made for it.</summary>
-internal sealed record ListenerModel(TypeRef Delegate, bool HasRemoveAll);

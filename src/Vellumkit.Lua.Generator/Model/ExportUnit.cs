@@ -6,4 +6,9 @@ internal sealed record ExportUnit(
     EquatableArray<EnumModel> Enums,
     EquatableArray<DelegateModel> Delegates,
     EquatableArray<TypeRef> Arrays,
-    EquatableArray<DiagnosticInfo> Diagnostics);
+    EquatableArray<DiagnosticInfo> Diagnostics)
+{
+    /// <summary>For a unit read from the assembly-level list: the [assembly: LuaGenericArgs] targets it did not
+    /// use. Reported when no unit used them.</summary>
+    public EquatableArray<string>? UnusedGenericTargets { get; init; }
+}

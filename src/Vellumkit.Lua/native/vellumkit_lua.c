@@ -208,8 +208,11 @@ static int vk_newindex(lua_State *L) {
     lua_call(L, 3, 0);
     return 0;
   }
-  lua_getfield(L, lua_upvalueindex(3), "__name");
-  return luaL_error(L, "%s has no writable member '%s'", lua_tostring(L, -1), luaL_tolstring(L, 2, NULL));
+  {
+    const char *key = luaL_tolstring(L, 2, NULL);
+    const char *name = (lua_getfield(L, lua_upvalueindex(3), "__name") == LUA_TSTRING) ? lua_tostring(L, -1) : "object";
+    return luaL_error(L, "%s has no writable member '%s'", name, key);
+  }
 }
 
 /* Static __index / __newindex of a class table: static methods are raw fields of the table, so

@@ -1,4 +1,3 @@
-using System.Text;
 using GameCore;
 
 namespace Vellumkit.Framework.Tests.Core;

@@ -1,0 +1,82 @@
+using Raylib_cs;
+using Vellumkit.Engine.Core;
+using EngineTexture = Vellumkit.Engine.Assets.Texture2D;
+using FilterMode = Vellumkit.Engine.Assets.FilterMode;
+using TextureWrapMode = Vellumkit.Engine.Assets.TextureWrapMode;
+
+namespace Vellumkit.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of engine textures, keyed by texture identity: uploaded on first draw, updated when the
+/// texture's version changes, released when the texture is unloaded or has not been drawn for a while.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const int SweepInterval = 60;
+    private const int IdleFramesBeforeRelease = 600;
+
+    private readonly Dictionary<EngineTexture, Entry> _entries = [];
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GL texture for <paramref name="texture"/>, uploading or updating it first when needed.</summary>
+    public uint Get(EngineTexture texture)
+    {
+        if (_entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            if (entry.LastUsed != _frame) _entries[texture] = entry with { LastUsed = _frame };
+            return entry.Id;
+        }
+        entry = Upload(texture, entry);
+        _entries[texture] = entry;
+        return entry.Id;
+    }
+
+    /// <summary>Called once a frame; now and then frees textures that are gone or idle.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepInterval != 0) return;
+        foreach (var (texture, entry) in _entries)
+        {
+            if (!texture.IsAlive || _frame - entry.LastUsed > IdleFramesBeforeRelease)
+            {
+                Rlgl.UnloadTexture(entry.Id);
+                _entries.Remove(texture);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Rlgl.UnloadTexture(entry.Id);
+        _entries.Clear();
+    }
+
+    private Entry Upload(EngineTexture texture, Entry previous)
+    {
+        var id = previous.Id;
+        fixed (Color32* pixels = texture.PixelData)
+        {
+            if (id != 0 && previous.Width == texture.Width && previous.Height == texture.Height)
+            {
+                Rlgl.UpdateTexture(id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+            else
+            {
+                if (id != 0) Rlgl.UnloadTexture(id);
+                id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+        var filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        var wrap = texture.WrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        return new Entry(id, texture.Version, texture.Width, texture.Height, _frame);
+    }
+
+    private readonly record struct Entry(uint Id, int Version, int Width, int Height, long LastUsed);
+}

@@ -1,0 +1,262 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Text.Json;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
+
+namespace Vellumkit.Engine.Assets;
+
+/// <summary>
+/// Built-in resources of one package: files under a Resources folder, loaded by name without extension
+/// (subfolders separated by '/'); the asset type asked for picks the file kind. Loaded assets are cached
+/// until unloaded.
+/// <list type="bullet">
+/// <item><see cref="TextAsset"/>: .txt, .json, .bytes, .xml, .csv</item>
+/// <item><see cref="Texture2D"/>: .png, .jpg, .jpeg</item>
+/// <item><see cref="Sprite"/>: an image as one whole-texture sprite, unless "NAME.sprite.json" gives
+///   "rect" [x, y, w, h], "pivot" [x, y] and/or "border" [left, bottom, right, top]</item>
+/// <item><see cref="Font"/>: .ttf, .otf, .ttc, with an optional "NAME.font.json" giving "face" (index in a
+///   collection) and "fallbacks" (names of other font resources)</item>
+/// </list>
+/// </summary>
+public sealed class ResourceLibrary : IAssetResolver
+{
+    private static readonly string[] s_textExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
+    private static readonly string[] s_imageExtensions = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] s_fontExtensions = [".ttf", ".otf", ".ttc"];
+    private const string SpriteSideCar = ".sprite.json";
+    private const string FontSideCar = ".font.json";
+
+    private readonly Dictionary<(string Name, Type Type), Asset> _cache = [];
+
+    public ResourceLibrary(string root) => Root = Path.GetFullPath(root);
+
+    /// <summary>The Resources folder.</summary>
+    public string Root { get; }
+
+    /// <exception cref="AssetLoadException">No such resource, or its file cannot be read or decoded.</exception>
+    public T Load<T>(string name) where T : Asset => (T)Load(name, typeof(T));
+
+    /// <summary>Loads a resource of <paramref name="type"/> (an asset type; <see cref="Asset"/> itself takes any kind).</summary>
+    /// <exception cref="AssetLoadException">No such resource, or its file cannot be read or decoded.</exception>
+    public Asset Load(string name, Type type) =>
+        TryLoad(name, type, out var asset) ? asset : throw NotFound(name, type);
+
+    /// <summary>False when no file of the kind exists; a file that exists but cannot be decoded still throws.</summary>
+    /// <exception cref="AssetLoadException">The file cannot be read or decoded.</exception>
+    public bool TryLoad<T>(string name, [NotNullWhen(true)] out T? asset) where T : Asset
+    {
+        var found = TryLoad(name, typeof(T), out var loaded);
+        asset = loaded as T;
+        return found;
+    }
+
+    /// <exception cref="AssetLoadException">The file cannot be read or decoded.</exception>
+    public bool TryLoad(string name, Type type, [NotNullWhen(true)] out Asset? asset)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        name = NormaliseName(name);
+        if (_cache.TryGetValue((name, type), out asset) && asset.IsAlive) return true;
+        asset = type switch
+        {
+            _ when type == typeof(TextAsset) => LoadText(name),
+            _ when type == typeof(Texture2D) => LoadTexture(name),
+            _ when type == typeof(Sprite) => LoadSprite(name),
+            _ when type == typeof(Font) => LoadFont(name),
+            _ when type == typeof(Asset) => LoadText(name) ?? LoadTexture(name) ?? (Asset?)LoadFont(name),
+            _ => throw new AssetLoadException($"Resources cannot load '{name}' as {type.Name}: only text, texture, sprite and font resources exist."),
+        };
+        if (asset is null) return false;
+        _cache[(name, type)] = asset;
+        return true;
+    }
+
+    /// <summary>For scene documents: the resource, or null when there is none of a kind this library holds.</summary>
+    /// <exception cref="AssetLoadException">The file exists but cannot be read or decoded.</exception>
+    public Asset? Resolve(string name, Type assetType) =>
+        IsLoadable(assetType) && TryLoad(name, assetType, out var asset) ? asset : null;
+
+    /// <summary>Unloads an asset loaded from here and forgets it; the next load reads the file again.</summary>
+    public void Unload(Asset asset)
+    {
+        foreach (var (key, cached) in _cache)
+        {
+            // Sprites cut from an unloaded texture go with it.
+            if (ReferenceEquals(cached, asset) || (cached is Sprite sprite && ReferenceEquals(sprite.Texture, asset)))
+                _cache.Remove(key);
+        }
+        asset.Unload();
+    }
+
+    /// <summary>Unloads every asset loaded from here.</summary>
+    public void UnloadAll()
+    {
+        foreach (var asset in _cache.Values.Distinct()) asset.Unload();
+        _cache.Clear();
+    }
+
+    private static bool IsLoadable(Type type) =>
+        type == typeof(TextAsset) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(Font) || type == typeof(Asset);
+
+    private TextAsset? LoadText(string name)
+    {
+        var path = FindFile(name, s_textExtensions);
+        return path is null ? null : new TextAsset(name, ReadBytes(path));
+    }
+
+    private Texture2D? LoadTexture(string name)
+    {
+        if (_cache.TryGetValue((name, typeof(Texture2D)), out var cached) && cached.IsAlive) return (Texture2D)cached;
+        var path = FindFile(name, s_imageExtensions);
+        if (path is null) return null;
+        try
+        {
+            var texture = Texture2D.FromImage(name, ReadBytes(path));
+            _cache[(name, typeof(Texture2D))] = texture;
+            return texture;
+        }
+        catch (InvalidDataException e)
+        {
+            throw new AssetLoadException($"Resource '{name}': {path} cannot be decoded as an image ({e.Message}).", e);
+        }
+    }
+
+    private Sprite? LoadSprite(string name)
+    {
+        var texture = LoadTexture(name);
+        var sideCar = FullPath(name + SpriteSideCar);
+        if (texture is null)
+        {
+            if (File.Exists(sideCar))
+                throw new AssetLoadException($"Resource '{name}': {sideCar} describes a sprite but no image {name}.png/.jpg exists beside it.");
+            return null;
+        }
+        if (!File.Exists(sideCar)) return Sprite.Create(texture);
+
+        var root = ReadJson(sideCar);
+        try
+        {
+            var rect = root.TryGetProperty("rect", out var r) ? ToRect(r) : new Rect(0, 0, texture.Width, texture.Height);
+            var pivot = root.TryGetProperty("pivot", out var p) ? ToVector2(p) : new Vector2(0.5f, 0.5f);
+            var border = root.TryGetProperty("border", out var b) ? ToVector4(b) : Vector4.Zero;
+            return Sprite.Create(texture, rect, pivot, border, name);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new AssetLoadException($"Resource '{name}': {sideCar} is not a valid sprite description ({e.Message}).", e);
+        }
+    }
+
+    private Font? LoadFont(string name)
+    {
+        var path = FindFile(name, s_fontExtensions);
+        if (path is null) return null;
+        var sideCar = FullPath(name + FontSideCar);
+        var face = 0;
+        string[] fallbacks = [];
+        if (File.Exists(sideCar))
+        {
+            var root = ReadJson(sideCar);
+            try
+            {
+                if (root.TryGetProperty("face", out var f)) face = f.GetInt32();
+                if (root.TryGetProperty("fallbacks", out var list))
+                    fallbacks = [.. list.EnumerateArray().Select(e => e.GetString() ?? throw new FormatException("a fallback name is null"))];
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException)
+            {
+                throw new AssetLoadException($"Resource '{name}': {sideCar} is not a valid font description ({e.Message}).", e);
+            }
+        }
+
+        Font font;
+        try
+        {
+            font = Font.FromBytes(name, ReadBytes(path), face);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new AssetLoadException($"Resource '{name}': {path} cannot be read as a font ({e.Message}).", e);
+        }
+        // Cached before its fallbacks load, so fallbacks that name this font back find it instead of looping.
+        _cache[(name, typeof(Font))] = font;
+        foreach (var fallback in fallbacks)
+        {
+            if (!TryLoad(fallback, typeof(Font), out var other))
+                throw new AssetLoadException($"Resource '{name}': fallback font '{fallback}' named in {sideCar} does not exist in {Root}.");
+            font.AddFallback((Font)other);
+        }
+        return font;
+    }
+
+    private string? FindFile(string name, string[] extensions)
+    {
+        foreach (var extension in extensions)
+        {
+            var path = FullPath(name + extension);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    private string FullPath(string relative) => Path.Combine(Root, relative);
+
+    private static byte[] ReadBytes(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadException($"{path} cannot be read ({e.Message}).", e);
+        }
+    }
+
+    private static JsonElement ReadJson(string path)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(ReadBytes(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new AssetLoadException($"{path} must hold a JSON object.");
+            return document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new AssetLoadException($"{path} is not valid JSON ({e.Message}).", e);
+        }
+    }
+
+    /// <summary>Resource names are relative, '/'-separated and stay inside the Resources folder.</summary>
+    private string NormaliseName(string name)
+    {
+        var normalised = name.Replace('\\', '/');
+        if (normalised.Length == 0 || normalised.StartsWith('/') || Path.IsPathRooted(normalised) ||
+            normalised.Split('/').Any(part => part is "" or "." or ".."))
+            throw new AssetLoadException($"'{name}' is not a resource name: names are relative paths inside {Root} without extension.");
+        return normalised;
+    }
+
+    private AssetLoadException NotFound(string name, Type type)
+    {
+        var extensions = type == typeof(TextAsset) ? s_textExtensions
+            : type == typeof(Texture2D) || type == typeof(Sprite) ? s_imageExtensions
+            : type == typeof(Font) ? s_fontExtensions
+            : [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions];
+        return new AssetLoadException(
+            $"Resource '{name}' ({type.Name}) not found: no {string.Join(" or ", extensions.Select(e => name + e))} in {Root}.");
+    }
+
+    private static Rect ToRect(JsonElement e) => new(Number(e, 0, 4), Number(e, 1, 4), Number(e, 2, 4), Number(e, 3, 4));
+
+    private static Vector2 ToVector2(JsonElement e) => new(Number(e, 0, 2), Number(e, 1, 2));
+
+    private static Vector4 ToVector4(JsonElement e) => new(Number(e, 0, 4), Number(e, 1, 4), Number(e, 2, 4), Number(e, 3, 4));
+
+    private static float Number(JsonElement array, int index, int length)
+    {
+        if (array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != length)
+            throw new FormatException($"expected an array of {length} numbers, found {array.GetRawText()}");
+        return array[index].GetSingle();
+    }
+}

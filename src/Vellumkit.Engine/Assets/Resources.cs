@@ -1,0 +1,35 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Vellumkit.Engine.Loop;
+
+namespace Vellumkit.Engine.Assets;
+
+/// <summary>
+/// The built-in resources of the running game: a <see cref="ResourceLibrary"/> over
+/// <c>Application.DataPath + "/Resources"</c>, one per engine context. Assets stay cached until unloaded.
+/// </summary>
+public static class Resources
+{
+    public const string FolderName = "Resources";
+
+    // One library per engine context: hosts running side by side (tests) never share a cache across threads.
+    private static readonly ConditionalWeakTable<EngineContext, ResourceLibrary> s_libraries = [];
+
+    /// <summary>The library of the current game's data folder.</summary>
+    public static ResourceLibrary Library =>
+        s_libraries.GetValue(EngineContext.Current, static context =>
+            new ResourceLibrary(Path.Combine(context.Application.DataPath, FolderName)));
+
+    /// <exception cref="AssetLoadException">No such resource, or its file cannot be read or decoded.</exception>
+    public static T Load<T>(string name) where T : Asset => Library.Load<T>(name);
+
+    /// <exception cref="AssetLoadException">No such resource, or its file cannot be read or decoded.</exception>
+    public static Asset Load(string name, Type type) => Library.Load(name, type);
+
+    /// <summary>False when there is no such resource; a resource that cannot be decoded still throws.</summary>
+    public static bool TryLoad<T>(string name, [NotNullWhen(true)] out T? asset) where T : Asset => Library.TryLoad(name, out asset);
+
+    public static void UnloadAsset(Asset asset) => Library.Unload(asset);
+
+    public static void UnloadAll() => Library.UnloadAll();
+}

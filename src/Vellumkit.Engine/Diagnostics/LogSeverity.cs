@@ -1,0 +1,9 @@
+namespace Vellumkit.Engine.Diagnostics;
+
+public enum LogSeverity
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,134 @@
+using System.Collections.Generic;
+using System.Linq;
+using Vellumkit.Lua.Generator.Analysis;
+using Vellumkit.Lua.Generator.Model;
+
+namespace Vellumkit.Lua.Generator.Emit;
+
+/// <summary>Writes one class's wrappers and the Register method that hands them to the registrar.</summary>
+internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispatch)
+{
+    public string Write(string bindingNamespace, PlannedClass plan)
+    {
+        var model = plan.Model;
+        var w = new CodeWriter();
+        Runtime.BeginBindingFile(w, bindingNamespace);
+        var registrations = new List<string>();
+        var functionNames = new HashSet<string>();
+        string Function(string prefix, string name) => HelperNames.Unique(prefix + SymbolNames.Identifier(name), functionNames);
+
+        using (w.Block($"internal static unsafe class {plan.BindingName}"))
+        {
+            if (model.CanConstruct)
+            {
+                var name = Function("", "New");
+                dispatch.Write(w, name, $"{model.DisplayName}.New", model.FullName, model.Self,
+                    model.Constructors.AsImmutableArray(), DispatchMode.Call, "New");
+                registrations.Add($"r.AddConstructor(&{name});");
+            }
+            foreach (var group in plan.Methods)
+            {
+                var name = Function("M_", group.LuaName);
+                dispatch.Write(w, name, $"{model.DisplayName}.{group.LuaName}", model.FullName, model.Self,
+                    group.Targets.AsImmutableArray(), DispatchMode.Call, group.LuaName);
+                // An instance method is also reachable from the class table, so one call covers a mixed group.
+                var isStatic = group.Targets.All(t => t.IsStatic) ? "true" : "false";
+                registrations.Add($"r.AddMethod({DispatchWriter.Literal(group.LuaName)}, &{name}, {isStatic});");
+            }
+            foreach (var property in plan.Properties)
+            {
+                var getter = property.CanRead ? Function("G_", property.LuaName) : null;
+                var setter = property.CanWrite ? Function("S_", property.LuaName) : null;
+                if (getter is not null)
+                    WriteGetter(w, getter, model, property);
+                if (setter is not null)
+                    WriteSetter(w, setter, model, property);
+                var isStatic = property.IsStatic ? "true" : "false";
+                registrations.Add($"r.AddProperty({DispatchWriter.Literal(property.LuaName)}, {Pointer(getter)}, {Pointer(setter)}, {isStatic});");
+            }
+            if (model.IndexGetters.Count > 0)
+            {
+                var name = Function("", "IndexGet");
+                dispatch.Write(w, name, $"{model.DisplayName}[]", model.FullName, model.Self,
+                    model.IndexGetters.AsImmutableArray(), DispatchMode.Call, "this");
+                registrations.Add($"r.AddOperator(\"__index\", &{name});");
+            }
+            if (model.IndexSetters.Count > 0)
+            {
+                var name = Function("", "IndexSet");
+                dispatch.Write(w, name, $"{model.DisplayName}[]=", model.FullName, model.Self,
+                    model.IndexSetters.AsImmutableArray(), DispatchMode.Call, "this");
+                registrations.Add($"r.AddOperator(\"__newindex\", &{name});");
+            }
+            foreach (var group in model.Operators)
+            {
+                var name = Function("Op_", group.LuaName.TrimStart('_'));
+                var mode = group.LuaName == "__eq" ? DispatchMode.Equality : DispatchMode.Operator;
+                dispatch.Write(w, name, $"{model.DisplayName}.{group.LuaName}", model.FullName, model.Self,
+                    group.Targets.AsImmutableArray(), mode, group.LuaName);
+                registrations.Add($"r.AddOperator({DispatchWriter.Literal(group.LuaName)}, &{name});");
+            }
+            WriteRegister(w, plan, registrations);
+        }
+        return w.ToString();
+    }
+
+    private static string Pointer(string? function) => function is null ? "null" : "&" + function;
+
+    private static void WriteRegister(CodeWriter w, PlannedClass plan, List<string> registrations)
+    {
+        var model = plan.Model;
+        using (w.Block($"internal static void Register({Runtime.Registrar} r)"))
+        {
+            var path = model.LuaPath is null ? "null" : DispatchWriter.Literal(model.LuaPath);
+            var baseType = plan.BaseFullName is null ? "null" : $"typeof({plan.BaseFullName})";
+            w.Line($"r.BeginClass(typeof({model.FullName}), {path}, {baseType});");
+            foreach (var line in registrations)
+                w.Line(line);
+            w.Line("r.EndClass();");
+        }
+    }
+
+    private void WriteGetter(CodeWriter w, string function, ClassModel model, PropertyModel property)
+    {
+        FunctionWriter.Write(w, function, () =>
+        {
+            var receiver = property.IsStatic ? model.FullName : "self";
+            if (!property.IsStatic)
+            {
+                WriteSelfGuard(w, model, $"{model.DisplayName}.{property.LuaName}", "obj." + property.LuaName);
+                w.Line(conversions.DeclareSelf(model.Self));
+            }
+            w.Line($"var r = {receiver}.{property.MemberName};");
+            conversions.Push(w, property.Type, "r");
+            w.Line("return 1;");
+        });
+    }
+
+    private void WriteSetter(CodeWriter w, string function, ClassModel model, PropertyModel property)
+    {
+        FunctionWriter.Write(w, function, () =>
+        {
+            var valueIndex = property.IsStatic ? "1" : "2";
+            var check = conversions.Check(property.Type, valueIndex, loose: true);
+            var guard = property.IsStatic ? check : $"{conversions.SelfCheck(model.Self)} && {check}";
+            var expected = $"{(property.IsStatic ? "" : "obj.")}{property.LuaName} = {property.Type.DisplayName}";
+            if (guard != Conversions.Always)
+            {
+                using (w.Block($"if (!({guard}))"))
+                    w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {DispatchWriter.Literal($"{model.DisplayName}.{property.LuaName}")}, {DispatchWriter.Literal(expected)});");
+            }
+            if (!property.IsStatic)
+                w.Line(conversions.DeclareSelf(model.Self));
+            var receiver = property.IsStatic ? model.FullName : "self";
+            w.Line($"{receiver}.{property.MemberName} = {conversions.Convert(property.Type, valueIndex)};");
+            w.Line("return 0;");
+        });
+    }
+
+    private void WriteSelfGuard(CodeWriter w, ClassModel model, string label, string expected)
+    {
+        using (w.Block($"if (!{conversions.SelfCheck(model.Self)})"))
+            w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {DispatchWriter.Literal(label)}, {DispatchWriter.Literal(expected)});");
+    }
+}

@@ -1,0 +1,14 @@
+namespace Vellumkit.Lua;
+
+/// <summary>An error raised by a script; the message carries the Lua traceback.</summary>
+public sealed class LuaScriptException : LuaException
+{
+    public LuaScriptException() { }
+
+    public LuaScriptException(string message) : base(message) { }
+
+    public LuaScriptException(string message, Exception inner) : base(message, inner) { }
+
+    /// <summary>True for a compile error (the chunk never ran).</summary>
+    public bool IsSyntaxError { get; init; }
+}

@@ -1,0 +1,10 @@
+using Vellumkit.Lua;
+
+namespace GameLogic;
+
+[LuaExport]
+public enum Mode
+{
+    Off,
+    On = 5,
+}

@@ -1,0 +1,105 @@
+using System.Collections.Immutable;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+
+namespace Vellumkit.Lua.Generator.Tests;
+
+/// <summary>Runs the generator over fixture sources the way a build does, against the real runtime.</summary>
+internal static class GeneratorHarness
+{
+    private static readonly CSharpParseOptions s_parse = new(LanguageVersion.Latest);
+
+    private static readonly ImmutableArray<MetadataReference> s_references =
+    [
+        .. ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Where(path => path.Length > 0)
+            .Select(path => MetadataReference.CreateFromFile(path)),
+    ];
+
+    public static GeneratorRun Run(string source, bool withRuntime = true, MetadataReference? library = null)
+    {
+        IEnumerable<MetadataReference> references = withRuntime
+            ? s_references
+            : s_references.Where(r => !r.Display!.EndsWith("Vellumkit.Lua.dll", StringComparison.Ordinal));
+        if (library is not null)
+            references = references.Append(library);
+        var compilation = Compile("Fixture", source, references);
+        if (withRuntime && typeof(LuaRegistrar).Assembly.GetType("Vellumkit.Lua.LuaExportAttribute") is null)
+            compilation = compilation.AddSyntaxTrees(CSharpSyntaxTree.ParseText(PendingAttributes, s_parse, "Attributes.cs"));
+
+        GeneratorDriver driver = CSharpGeneratorDriver.Create(
+            [new LuaBindingGenerator().AsSourceGenerator()],
+            parseOptions: s_parse,
+            driverOptions: new GeneratorDriverOptions(IncrementalGeneratorOutputKind.None, trackIncrementalGeneratorSteps: true));
+        driver = driver.RunGeneratorsAndUpdateCompilation(compilation, out var output, out _);
+        return new GeneratorRun(driver, compilation, output);
+    }
+
+    // Until the runtime ships its attributes, the fixtures declare the same shapes.
+    private const string PendingAttributes = """
+        namespace Vellumkit.Lua
+        {
+            [System.AttributeUsage(System.AttributeTargets.Class | System.AttributeTargets.Struct | System.AttributeTargets.Enum | System.AttributeTargets.Delegate | System.AttributeTargets.Interface)]
+            public sealed class LuaExportAttribute : System.Attribute { public string? LuaPath { get; set; } }
+            [System.AttributeUsage(System.AttributeTargets.Assembly, AllowMultiple = true)]
+            public sealed class LuaExportTypesAttribute(params System.Type[] types) : System.Attribute { public System.Type[] Types { get; } = types; public string? LuaNamespace { get; set; } }
+            [System.AttributeUsage(System.AttributeTargets.All)]
+            public sealed class LuaIgnoreAttribute : System.Attribute { }
+            [System.AttributeUsage(System.AttributeTargets.Method | System.AttributeTargets.Assembly, AllowMultiple = true)]
+            public sealed class LuaGenericArgsAttribute : System.Attribute
+            {
+                public LuaGenericArgsAttribute(params System.Type[] types) { }
+                public LuaGenericArgsAttribute(System.Type declaringType, string method, params System.Type[] types) { }
+            }
+        }
+        """;
+
+    /// <summary>A separately compiled library, standing in for a referenced engine assembly.</summary>
+    public static MetadataReference Library(string name, string source)
+    {
+        var compilation = Compile(name, source, s_references);
+        var problems = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return compilation.ToMetadataReference();
+    }
+
+    private static CSharpCompilation Compile(string name, string source, IEnumerable<MetadataReference> references) =>
+        CSharpCompilation.Create(name, [CSharpSyntaxTree.ParseText(source, s_parse, $"{name}.cs")], references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
+                nullableContextOptions: NullableContextOptions.Enable));
+}
+
+internal sealed record GeneratorRun(GeneratorDriver Driver, Compilation Input, Compilation Output)
+{
+    public GeneratorRunResult Result => Driver.GetRunResult().Results.Single();
+
+    public ImmutableArray<Diagnostic> GeneratorDiagnostics => Result.Diagnostics;
+
+    /// <summary>What the build would report on the generated files (warnings are errors there).</summary>
+    public IEnumerable<Diagnostic> CompileProblems => Output.GetDiagnostics()
+        .Where(d => d.Severity >= DiagnosticSeverity.Warning);
+
+    /// <summary>Runs the same driver again over an edited compilation, as an IDE does after a keystroke.</summary>
+    public GeneratorRun Rerun(Func<Compilation, Compilation> edit)
+    {
+        var input = edit(Input);
+        var driver = Driver.RunGeneratorsAndUpdateCompilation(input, out var output, out _);
+        return new GeneratorRun(driver, input, output);
+    }
+
+    public string Source(string hintName) =>
+        Result.GeneratedSources.Single(s => s.HintName == hintName).SourceText.ToString();
+
+    public IEnumerable<string> HintNames => Result.GeneratedSources.Select(s => s.HintName);
+
+    /// <summary>The text of one generated function, from its signature to the next function.</summary>
+    public string Function(string hintName, string name)
+    {
+        var text = Source(hintName);
+        var start = text.IndexOf($"private static int {name}(nint L)", StringComparison.Ordinal);
+        Assert.True(start >= 0, $"{name} not found in {hintName}");
+        var next = text.IndexOf("[UnmanagedCallersOnly(", start, StringComparison.Ordinal);
+        var end = next < 0 ? text.IndexOf("internal static void Register", start, StringComparison.Ordinal) : next;
+        return text[start..end];
+    }
+}

@@ -1,0 +1,56 @@
+namespace Vellumkit.Lua.Tests;
+
+public class ErrorTests
+{
+    [Fact]
+    public void CSharpExceptionsBecomeLuaErrorsWithTheirMessage()
+    {
+        using var lua = new TestLua();
+        lua.State.Register(CounterRegistration.Register);
+        Assert.Equal("test:1: it broke", lua.Eval<string>("local ok, err = pcall(function() Test.Counter(0):Fail('it broke') end) return err"));
+
+        var thrown = Assert.Throws<LuaScriptException>(() => lua.Run("local c = Test.Counter(0)\nc:Fail('deep')"));
+        Assert.StartsWith("test:2: deep", thrown.Message);
+        Assert.Contains("stack traceback:", thrown.Message);
+    }
+
+    [Fact]
+    public void HundredThousandErrorsFromCSharpWithCollectionsInBetween()
+    {
+        using var lua = new TestLua();
+        lua.State.Register(CounterRegistration.Register);
+        lua.State.DoString("""
+            local c = Test.Counter(0)
+            failures = 0
+            function run(from, to)
+              for i = from, to do
+                local ok, err = pcall(c.Fail, c, 'boom')
+                if not ok and err:find('boom', 1, true) then failures = failures + 1 end
+              end
+            end
+            """, "errors");
+        using var run = lua.State.GetFunction("run")!;
+        for (var batch = 0; batch < 100; batch++)
+        {
+            run.Call(batch * 1000 + 1, (batch + 1) * 1000);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.Equal(100_000, lua.Eval<int>("return failures"));
+    }
+
+    [Fact]
+    public void ScriptErrorsCarryTheirTraceback()
+    {
+        using var lua = new TestLua();
+        lua.Run("function outer() inner() end\nfunction inner() error('bad thing') end");
+        var e = Assert.Throws<LuaScriptException>(() => lua.State.Call("outer"));
+        Assert.StartsWith("test:2: bad thing", e.Message);
+        Assert.Contains("in function 'inner'", e.Message);
+        Assert.Contains("in function 'outer'", e.Message);
+
+        var syntax = Assert.Throws<LuaScriptException>(() => lua.State.DoString("x = = 1", "@Broken.lua"));
+        Assert.True(syntax.IsSyntaxError);
+        Assert.StartsWith("Broken.lua:1:", syntax.Message);
+    }
+}
