@@ -43,7 +43,11 @@ public sealed unsafe class LuaRegistrar
     }
 
     /// <summary>Instance methods go to the method table and the class table (Cls.M(obj, ...)); static ones to the class table.</summary>
-    public void AddMethod(string name, delegate* unmanaged[Cdecl]<nint, int> fn, bool isStatic)
+    public void AddMethod(string name, delegate* unmanaged[Cdecl]<nint, int> fn, bool isStatic) =>
+        AddMethod(name, LuaCFunction.FromManaged(fn), isStatic);
+
+    /// <summary>As the managed overload, for any function (a plain C lua_CFunction too).</summary>
+    public void AddMethod(string name, LuaCFunction fn, bool isStatic)
     {
         var c = Current;
         if (!isStatic) SetFunction(c.Methods, name, fn);
@@ -51,11 +55,15 @@ public sealed unsafe class LuaRegistrar
     }
 
     /// <summary>A property or field; getter or setter may be null.</summary>
-    public void AddProperty(string name, delegate* unmanaged[Cdecl]<nint, int> getter, delegate* unmanaged[Cdecl]<nint, int> setter, bool isStatic)
+    public void AddProperty(string name, delegate* unmanaged[Cdecl]<nint, int> getter, delegate* unmanaged[Cdecl]<nint, int> setter, bool isStatic) =>
+        AddProperty(name, getter == null ? default : LuaCFunction.FromManaged(getter), setter == null ? default : LuaCFunction.FromManaged(setter), isStatic);
+
+    /// <summary>As the managed overload, for any functions; a null <see cref="LuaCFunction"/> means none.</summary>
+    public void AddProperty(string name, LuaCFunction getter, LuaCFunction setter, bool isStatic)
     {
         var c = Current;
-        if (getter != null) SetFunction(isStatic ? c.StaticGetters : c.Getters, name, getter);
-        if (setter != null) SetFunction(isStatic ? c.StaticSetters : c.Setters, name, setter);
+        if (!getter.IsNull) SetFunction(isStatic ? c.StaticGetters : c.Getters, name, getter);
+        if (!setter.IsNull) SetFunction(isStatic ? c.StaticSetters : c.Setters, name, setter);
     }
 
     /// <summary>A metamethod ("__add", "__eq", "__call", "__tostring", ...); "__index"/"__newindex" are indexers.</summary>
@@ -75,7 +83,7 @@ public sealed unsafe class LuaRegistrar
             default:
                 if (!metamethod.StartsWith("__", StringComparison.Ordinal))
                     throw new ArgumentException($"{metamethod} is not a metamethod name", nameof(metamethod));
-                SetFunction(c.Metatable, metamethod, fn);
+                SetFunction(c.Metatable, metamethod, LuaCFunction.FromManaged(fn));
                 if (metamethod == "__call") c.HasCall = true;
                 break;
         }
@@ -86,7 +94,7 @@ public sealed unsafe class LuaRegistrar
     {
         var c = Current;
         if (c.ClassTable == 0) throw new InvalidOperationException($"{c.Type.Name} has no Lua path for a constructor");
-        SetFunction(c.ClassTable, "New", fn);
+        SetFunction(c.ClassTable, "New", LuaCFunction.FromManaged(fn));
         c.Constructor = RefFunction(fn, dropFirst: true);
     }
 
@@ -171,6 +179,7 @@ public sealed unsafe class LuaRegistrar
         SetOnTop("__newindex", () =>
         {
             PushRef(c.StaticSetters);
+            PushRef(c.StaticGetters);
             LuaShim.vk_push_static_newindex(L);
         });
         if (c.Constructor != 0) SetOnTop("__call", () => PushRef(c.Constructor));
@@ -270,11 +279,11 @@ public sealed unsafe class LuaRegistrar
         return LuaNative.luaL_ref(L, LuaNative.LUA_REGISTRYINDEX);
     }
 
-    private void SetFunction(int table, string name, delegate* unmanaged[Cdecl]<nint, int> fn)
+    private void SetFunction(int table, string name, LuaCFunction fn)
     {
         PushRef(table);
         LuaStrings.Push(L, name);
-        LuaShim.vk_push_managed(L, fn, 0);
+        LuaValues.Push(L, fn);
         LuaNative.lua_rawset(L, -3);
         LuaNative.lua_pop(L, 1);
     }

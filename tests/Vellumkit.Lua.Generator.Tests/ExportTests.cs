@@ -206,7 +206,7 @@ public class ExportTests
         var run = GeneratorHarness.Run("""
             using Vellumkit.Lua;
 
-            [LuaExport] public class Animal { public string Name => ""; public virtual string Speak() => ""; public string Kind() => ""; }
+            [LuaExport] public class Animal { public string Name => ""; public virtual string Speak() => ""; public string Kind() => ""; public static Animal operator +(Animal a, Animal b) => a; }
             public class Pet : Animal { public string Owner => ""; public void Feed() { } public void Kind(int x) { } }
             [LuaExport] public class Dog : Pet { public override string Speak() => "woof"; public void Fetch() { } }
             """);
@@ -218,6 +218,7 @@ public class ExportTests
         Assert.Contains("r.AddMethod(\"Speak\",", dog);
         Assert.Contains("r.AddMethod(\"Fetch\",", dog);
         Assert.DoesNotContain("\"Name\"", dog);
+        Assert.DoesNotContain("__add", dog);
         // Pet adds a Kind overload, so Dog's Kind must offer both: the Animal one is merged in.
         Assert.Contains("r.AddMethod(\"Kind\",", dog);
         Assert.Contains("obj:Kind(int x); obj:Kind()", dog);
@@ -269,16 +270,5 @@ public class ExportTests
         for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
             count++;
         return count;
-    }
-}
-public class DumpTemp
-{
-    [Fact]
-    public void Dump()
-    {
-        var fixture = typeof(ExportTests).GetField("Fixture", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
-        var run = GeneratorHarness.Run((string)fixture);
-        Directory.CreateDirectory("/tmp/gen");
-        foreach (var s in run.Result.GeneratedSources) File.WriteAllText("/tmp/gen/" + s.HintName, s.SourceText.ToString());
     }
 }

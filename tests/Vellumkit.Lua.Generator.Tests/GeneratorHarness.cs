@@ -24,8 +24,6 @@ internal static class GeneratorHarness
         if (library is not null)
             references = references.Append(library);
         var compilation = Compile("Fixture", source, references);
-        if (withRuntime && typeof(LuaRegistrar).Assembly.GetType("Vellumkit.Lua.LuaExportAttribute") is null)
-            compilation = compilation.AddSyntaxTrees(CSharpSyntaxTree.ParseText(PendingAttributes, s_parse, "Attributes.cs"));
 
         GeneratorDriver driver = CSharpGeneratorDriver.Create(
             [new LuaBindingGenerator().AsSourceGenerator()],
@@ -34,25 +32,6 @@ internal static class GeneratorHarness
         driver = driver.RunGeneratorsAndUpdateCompilation(compilation, out var output, out _);
         return new GeneratorRun(driver, compilation, output);
     }
-
-    // Until the runtime ships its attributes, the fixtures declare the same shapes.
-    private const string PendingAttributes = """
-        namespace Vellumkit.Lua
-        {
-            [System.AttributeUsage(System.AttributeTargets.Class | System.AttributeTargets.Struct | System.AttributeTargets.Enum | System.AttributeTargets.Delegate | System.AttributeTargets.Interface)]
-            public sealed class LuaExportAttribute : System.Attribute { public string? LuaPath { get; set; } }
-            [System.AttributeUsage(System.AttributeTargets.Assembly, AllowMultiple = true)]
-            public sealed class LuaExportTypesAttribute(params System.Type[] types) : System.Attribute { public System.Type[] Types { get; } = types; public string? LuaNamespace { get; set; } }
-            [System.AttributeUsage(System.AttributeTargets.All)]
-            public sealed class LuaIgnoreAttribute : System.Attribute { }
-            [System.AttributeUsage(System.AttributeTargets.Method | System.AttributeTargets.Assembly, AllowMultiple = true)]
-            public sealed class LuaGenericArgsAttribute : System.Attribute
-            {
-                public LuaGenericArgsAttribute(params System.Type[] types) { }
-                public LuaGenericArgsAttribute(System.Type declaringType, string method, params System.Type[] types) { }
-            }
-        }
-        """;
 
     /// <summary>A separately compiled library, standing in for a referenced engine assembly.</summary>
     public static MetadataReference Library(string name, string source)

@@ -25,6 +25,7 @@ internal static unsafe class CounterRegistration
         r.AddProperty("Value", &GetValue, &SetValue, isStatic: false);
         r.AddProperty("Label", &GetLabel, &SetLabel, isStatic: false);
         r.AddProperty("Created", &GetCreated, &SetCreated, isStatic: true);
+        r.AddProperty("Limit", &GetLimit, null, isStatic: true);
         r.AddOperator("__add", &Plus);
         r.AddOperator("__index", &Indexer);
         r.EndClass();
@@ -174,6 +175,13 @@ internal static unsafe class CounterRegistration
             return 0;
         }
         catch (Exception e) { return LuaErrors.Raise(L, e); }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int GetLimit(nint L)
+    {
+        LuaValues.Push(L, 100);
+        return 1;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

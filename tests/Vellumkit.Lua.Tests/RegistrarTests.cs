@@ -58,6 +58,10 @@ public class RegistrarTests
         var readOnly = Assert.Throws<LuaScriptException>(() => lua.Run("Test.NamedCounter('a').Name = 'b'"));
         Assert.Contains("Test.NamedCounter has no writable member 'Name'", readOnly.Message);
 
+        var readOnlyStatic = Assert.Throws<LuaScriptException>(() => lua.Run("Test.Counter.Limit = 1"));
+        Assert.Contains("Test.Counter has no writable member 'Limit'", readOnlyStatic.Message);
+        Assert.Equal(100, lua.Eval<int>("return Test.NamedCounter.Limit"));
+
         Assert.True(lua.Eval<bool>("return Test.Counter(1).Missing == nil"));
     }
 }

@@ -5,8 +5,8 @@ using Vellumkit.Lua.Generator.Model;
 
 namespace Vellumkit.Lua.Generator.Emit;
 
-/// <summary>The whole assembly's registration: export units merged, Lua bases chosen, classes ordered so a
-/// base is registered before the classes that derive from it.</summary>
+/// <summary>The whole assembly's registration: export units merged and each class's Lua base chosen. The
+/// runtime links bases once registration ends, so classes are simply ordered by name.</summary>
 internal sealed class BindingPlan
 {
     private BindingPlan(
@@ -54,22 +54,23 @@ internal sealed class BindingPlan
                 if (registered.Contains(model.BaseChain[i]))
                     baseIndex = i;
             }
-            // Members declared at or below the Lua base come through the metatable chain.
+            // Members declared at or below the Lua base come through the metatable chain (the runtime also
+            // copies inherited metamethods). A name declared above it keeps all its overloads, base ones too.
             var ownDepth = baseIndex < 0 ? int.MaxValue : baseIndex + 1;
-            var methods = model.Methods.Where(g => g.Targets.Any(t => t.Depth < ownDepth)).ToEquatableArray();
-            var properties = model.Properties.Where(p => p.Depth < ownDepth).ToEquatableArray();
+            bool Own(IEnumerable<CallTarget> targets) => targets.Any(t => t.Depth < ownDepth);
+            var own = model with
+            {
+                Methods = model.Methods.Where(g => Own(g.Targets)).ToEquatableArray(),
+                Properties = model.Properties.Where(p => p.Depth < ownDepth).ToEquatableArray(),
+                Operators = model.Operators.Where(g => Own(g.Targets)).ToEquatableArray(),
+                IndexGetters = Own(model.IndexGetters) ? model.IndexGetters : EquatableArray<CallTarget>.Empty,
+                IndexSetters = Own(model.IndexSetters) ? model.IndexSetters : EquatableArray<CallTarget>.Empty,
+            };
             planned.Add(new PlannedClass(
-                model,
+                own,
                 baseIndex < 0 ? null : model.BaseChain[baseIndex],
-                methods,
-                properties,
                 HelperNames.Unique("LuaBinding_" + model.Id, bindingNames)));
         }
-        planned.Sort((a, b) =>
-        {
-            var byAncestors = Ancestors(a, planned).CompareTo(Ancestors(b, planned));
-            return byAncestors != 0 ? byAncestors : string.CompareOrdinal(a.Model.FullName, b.Model.FullName);
-        });
 
         var enums = units.SelectMany(u => u.Enums).GroupBy(e => e.FullName).Select(g => g.First())
             .OrderBy(e => e.FullName, System.StringComparer.Ordinal).ToList();
@@ -79,14 +80,6 @@ internal sealed class BindingPlan
             .OrderBy(a => a.FullName, System.StringComparer.Ordinal).ToList();
         diagnostics.AddRange(units.SelectMany(u => u.Diagnostics).Distinct());
         return new BindingPlan(planned, enums, delegates, arrays, diagnostics);
-    }
-
-    private static int Ancestors(PlannedClass planned, List<PlannedClass> all)
-    {
-        var count = 0;
-        for (var current = planned; current.BaseFullName is { } baseName; count++)
-            current = all.First(c => c.Model.FullName == baseName);
-        return count;
     }
 
     /// <summary>A type exported by name wins over the unnamed registration of an event type; a Lua path taken

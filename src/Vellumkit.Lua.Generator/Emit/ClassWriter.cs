@@ -26,7 +26,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
                     model.Constructors.AsImmutableArray(), DispatchMode.Call, "New");
                 registrations.Add($"r.AddConstructor(&{name});");
             }
-            foreach (var group in plan.Methods)
+            foreach (var group in model.Methods)
             {
                 var name = Function("M_", group.LuaName);
                 dispatch.Write(w, name, $"{model.DisplayName}.{group.LuaName}", model.FullName, model.Self,
@@ -35,7 +35,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
                 var isStatic = group.Targets.All(t => t.IsStatic) ? "true" : "false";
                 registrations.Add($"r.AddMethod({DispatchWriter.Literal(group.LuaName)}, &{name}, {isStatic});");
             }
-            foreach (var property in plan.Properties)
+            foreach (var property in model.Properties)
             {
                 var getter = property.CanRead ? Function("G_", property.LuaName) : null;
                 var setter = property.CanWrite ? Function("S_", property.LuaName) : null;

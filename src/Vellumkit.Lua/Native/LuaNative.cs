@@ -53,6 +53,7 @@ public static unsafe partial class LuaNative
     [LibraryImport(Library)] public static partial nint lua_newthread(nint L);
     [LibraryImport(Library)] public static partial int lua_resetthread(nint L);
     [LibraryImport(Library)] public static partial int lua_resume(nint L, nint from, int narg, out int nres);
+    [LibraryImport(Library)] public static partial int lua_pcallk(nint L, int nargs, int nresults, int msgh, nint ctx, nint k);
     [LibraryImport(Library)] public static partial void lua_setwarnf(nint L, delegate* unmanaged[Cdecl]<nint, byte*, int, void> f, nint ud);
     [LibraryImport(Library)] public static partial int lua_checkstack(nint L, int n);
     [LibraryImport(Library)] public static partial void lua_xmove(nint from, nint to, int n);

@@ -229,11 +229,19 @@ static int vk_static_index(lua_State *L) {
   return 1;
 }
 
-/* Scripts may add their own functions to a class table; only registered properties are intercepted. */
+/* Scripts may add their own functions to a class table; registered properties are intercepted, and
+   a static property without a setter is read-only. */
 static int vk_static_newindex(lua_State *L) {
   lua_pushvalue(L, 2);
   if (lua_gettable(L, lua_upvalueindex(1)) == LUA_TNIL) {
     lua_pop(L, 1);
+    lua_pushvalue(L, 2);
+    if (lua_gettable(L, lua_upvalueindex(2)) != LUA_TNIL) {
+      const char *key = luaL_tolstring(L, 2, NULL);
+      const char *name = (lua_getfield(L, 1, "__name") == LUA_TSTRING) ? lua_tostring(L, -1) : "class";
+      return luaL_error(L, "%s has no writable member '%s'", name, key);
+    }
+    lua_settop(L, 3);
     lua_rawset(L, 1);
     return 0;
   }
@@ -248,8 +256,8 @@ VK_EXPORT void vk_push_index(lua_State *L) { lua_pushcclosure(L, vk_index, 3); }
 VK_EXPORT void vk_push_newindex(lua_State *L) { lua_pushcclosure(L, vk_newindex, 3); }
 /* Expects static getters, the base class table (or nil) on top. */
 VK_EXPORT void vk_push_static_index(lua_State *L) { lua_pushcclosure(L, vk_static_index, 2); }
-/* Expects static setters on top. */
-VK_EXPORT void vk_push_static_newindex(lua_State *L) { lua_pushcclosure(L, vk_static_newindex, 1); }
+/* Expects static setters, static getters on top. */
+VK_EXPORT void vk_push_static_newindex(lua_State *L) { lua_pushcclosure(L, vk_static_newindex, 2); }
 
 /* ---- value types (vectors, quaternions, colours): tables with their own metatables ---- */
 

@@ -9,24 +9,24 @@ static int vk_anchor_add(lua_State *L) {
 
 /* self:Add(a, b) on object userdata: resolve the slot like the managed method does. */
 static int vk_anchor_self_add(lua_State *L) {
-  
   if (vk_toslot(L, 1) < 0) return luaL_error(L, "object expected");
   lua_pushinteger(L, lua_tointegerx(L, 2, NULL) + lua_tointegerx(L, 3, NULL));
   return 1;
 }
 
+/* A property getter on self. */
 static int vk_anchor_value(lua_State *L) {
-  
   if (vk_toslot(L, 1) < 0) return luaL_error(L, "object expected");
   lua_pushinteger(L, 42);
   return 1;
 }
 
+/* self:Sum(v) for a Vector3 value v. */
 static int vk_anchor_vector3(lua_State *L) {
-  
   double v[3];
-  if (!vk_to_values(L, 1, 1, v)) return luaL_error(L, "Vector3 expected");
-  lua_pushnumber(L, v[0] + v[1] + v[2]);
+  if (vk_toslot(L, 1) < 0) return luaL_error(L, "object expected");
+  if (!vk_to_values(L, 2, 1, v)) return luaL_error(L, "Vector3 expected");
+  lua_pushnumber(L, (double)((float)v[0] + (float)v[1] + (float)v[2]));
   return 1;
 }
 

@@ -95,6 +95,7 @@ public sealed class RoutineTests : IDisposable
         var late = new GameObject("late").AddComponent<LateRecorder>();
         late.Log = log;
         _host.Step();
+        log.Clear();
         IEnumerator Body()
         {
             yield return WaitForEndOfFrame.Instance;
@@ -109,9 +110,12 @@ public sealed class RoutineTests : IDisposable
         };
         _host.Step();
         Assert.Equal(["LateUpdate", "end of frame"], log);
-        _host.Advance(0.03);
-        Assert.Equal("fixed step, in fixed time: True", log[^1]);
-        Assert.Equal(log.IndexOf("LateUpdate", 2), log.Count - 1 > 2 ? log.FindIndex(2, s => s == "LateUpdate") : -1);
+        _host.Step(3);
+        // The fixed step runs before that frame's LateUpdate, inside fixed time, and only once.
+        int fixedAt = log.IndexOf("fixed step, in fixed time: True");
+        Assert.True(fixedAt >= 2, string.Join(" | ", log));
+        Assert.Equal("LateUpdate", log[fixedAt + 1]);
+        Assert.Single(log, l => l.StartsWith("fixed", StringComparison.Ordinal));
     }
 
     private sealed class LateRecorder : Behaviour

@@ -34,26 +34,23 @@ public class BootstrapTests : AppTest
     }
 
     [Fact]
-    public void The_settings_record_is_copied_into_the_configuration_and_the_logger()
+    public void The_settings_record_of_the_first_scene_is_copied_into_the_configuration_and_the_logger()
     {
-        PlaceSettings(new SettingInfo
-        {
-            logLevel = LogLevel.Warn,
-            isDebug = false,
-            bundleMode = true,
-            luaBundleMode = true,
-            isUpdate = true,
-            isSDK = false,
-            isGuide = true,
-            isOpenGM = true,
-            packType = 7,
-        });
+        SceneManager.LoadSceneFromJson("""
+            { "name": "Launch", "objects": [ { "id": 1, "name": "Main", "components": [ { "id": 2, "type": "GameSettings",
+              "fields": { "settingInfo": { "logLevel": "Warn", "isDebug": false, "bundleMode": true, "luaBundleMode": true,
+                "isUpdate": true, "isSDK": false, "isGuide": true, "isOpenGM": true, "packType": 7 } } } ] } ] }
+            """, "Launch.json");
 
         Assert.Equal(LogLevel.Warn, BaseLogger.level);
         Assert.Equal(
             (false, true, true, true, false, true, true, 7),
             (AppConst.ShowDebug, AppConst.bundleMode, AppConst.luaBundleMode, AppConst.isUpdate, AppConst.isSDK, AppConst.isGuide, AppConst.isOpenGM, AppConst.packType));
         Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal([AppStep.InitVersion], Steps);
+
+        Host.Step();
+        Assert.Equal([AppStep.InitVersion, .. StartUpSteps], Steps);
     }
 
     [Fact]

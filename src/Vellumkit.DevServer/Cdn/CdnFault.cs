@@ -1,0 +1,29 @@
+namespace Vellumkit.DevServer.Cdn;
+
+/// <summary>How the download server misbehaves for one request, so clients can be tested against it.</summary>
+public enum CdnFault
+{
+    /// <summary>Serve the file as it is.</summary>
+    None,
+
+    /// <summary>Accept the request and never send the headers.</summary>
+    StallBeforeHeaders,
+
+    /// <summary>Send the headers and the first bytes, then nothing more.</summary>
+    StallInBody,
+
+    /// <summary>Send the headers and the first bytes, then drop the connection.</summary>
+    CutBody,
+
+    /// <summary>Announce a Content-Length one byte longer than the body that follows.</summary>
+    WrongContentLength,
+
+    /// <summary>Answer a range request with 200 and the whole file.</summary>
+    IgnoreRange,
+
+    /// <summary>Answer 404 whether or not the file exists.</summary>
+    NotFound,
+
+    /// <summary>Answer 500.</summary>
+    ServerError,
+}

@@ -1,0 +1,36 @@
+namespace ResUpdate;
+
+/// <summary>
+/// File names from file lists, servers and scripts are relative names under a root. A name that could
+/// reach outside it (rooted, a drive letter, "." or ".." parts, empty parts, backslashes, colons or
+/// control characters) is refused before anything touches the disk.
+/// </summary>
+internal static class SafePath
+{
+    public static bool IsSafeRelativeName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name)) return false;
+        foreach (var c in name)
+        {
+            if (c is '\\' or ':' || char.IsControl(c)) return false;
+        }
+        foreach (var part in name.Split('/'))
+        {
+            if (part is "" or "." or "..") return false;
+        }
+        return true;
+    }
+
+    /// <summary>The name joined to the root, when it is safe and the result stays inside the root.</summary>
+    public static bool TryCombine(string root, string? name, out string fullPath)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        fullPath = string.Empty;
+        if (!IsSafeRelativeName(name)) return false;
+        var joined = Path.Join(root, name);
+        var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+        if (!Path.GetFullPath(joined).StartsWith(rootFull, StringComparison.Ordinal)) return false;
+        fullPath = joined;
+        return true;
+    }
+}
