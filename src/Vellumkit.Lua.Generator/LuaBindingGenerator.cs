@@ -45,7 +45,8 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
     {
         var type = (INamedTypeSymbol)context.TargetSymbol;
         var luaPath = LuaPaths.NamedString(context.Attributes[0], KnownNames.LuaPathProperty) ?? LuaPaths.For(type);
-        return ExportUnitBuilder.Build(context.SemanticModel.Compilation, [(type, luaPath)], GenericClosures.None, cancellation);
+        var compilation = context.SemanticModel.Compilation;
+        return ExportUnitBuilder.Build(compilation, [(type, luaPath)], GenericClosures.FromAssembly(compilation.Assembly), cancellation);
     }
 
     private static ExportUnit FromList(GeneratorAttributeSyntaxContext context, CancellationToken cancellation)
@@ -65,9 +66,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
                 }
             }
         }
-        var closures = GenericClosures.FromAssembly(compilation.Assembly);
-        var unit = ExportUnitBuilder.Build(compilation, exports, closures, cancellation);
-        return unit with { UnusedGenericTargets = closures.Unused.OrderBy(k => k, System.StringComparer.Ordinal).ToEquatableArray() };
+        return ExportUnitBuilder.Build(compilation, exports, GenericClosures.FromAssembly(compilation.Assembly), cancellation);
     }
 
     private static void Emit(SourceProductionContext output, ImmutableArray<ExportUnit> units, OutputTarget target)
@@ -103,8 +102,8 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
 
     private static IEnumerable<string> UnusedGenericTargets(ImmutableArray<ExportUnit> units)
     {
-        var lists = units.Where(u => u.UnusedGenericTargets is not null).Select(u => u.UnusedGenericTargets!.Value).ToList();
-        return lists.Count == 0 ? [] : lists.Skip(1).Aggregate((IEnumerable<string>)lists[0], (acc, next) => acc.Intersect(next));
+        var used = new HashSet<string>(units.SelectMany(u => u.GenericTargetsUsed));
+        return units.SelectMany(u => u.GenericTargetsListed).Distinct().Where(target => !used.Contains(target));
     }
 
     private static string RootNamespace(string? configured, string assemblyName)

@@ -77,14 +77,17 @@ public sealed class CdnServerTests : IAsyncLifetime
     [InlineData("not-found", HttpStatusCode.NotFound)]
     [InlineData("server-error", HttpStatusCode.InternalServerError)]
     [InlineData("ignore-range", HttpStatusCode.OK)]
+    [InlineData("range-from-start", HttpStatusCode.PartialContent)]
     [InlineData("none", HttpStatusCode.PartialContent)]
     [InlineData("bogus", HttpStatusCode.BadRequest)]
-    public async Task Query_picks_the_status_faults(string fault, HttpStatusCode expected)
+    public async Task Query_picks_the_status_and_range_faults(string fault, HttpStatusCode expected)
     {
         using var response = await SendAsync($"lzma/a.kelpak?fault={fault}", r => r.Headers.Range = new RangeHeaderValue(10, null));
         Assert.Equal(expected, response.StatusCode);
         if (expected == HttpStatusCode.OK)
             Assert.Equal(_file, await response.Content.ReadAsByteArrayAsync());
+        if (expected == HttpStatusCode.PartialContent)
+            Assert.Equal(fault == "none" ? 10 : 0, response.Content.Headers.ContentRange!.From);
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public class EngineTypesTests
             [assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Transform), typeof(RectTransform))]
             """);
 
-        foreach (var s in run.Result.GeneratedSources) File.WriteAllText("/tmp/eng_" + s.HintName, s.SourceText.ToString());
         Assert.Empty(run.GeneratorDiagnostics.Where(d => d.Severity >= DiagnosticSeverity.Warning));
         Assert.True(!run.CompileProblems.Any(), string.Join("\n", run.CompileProblems));
         Assert.Contains("r.BeginClass(typeof(global::Vellumkit.Engine.Core.RectTransform), \"RectTransform\", typeof(global::Vellumkit.Engine.Core.Transform));",

@@ -21,6 +21,9 @@ public enum CdnFault
     /// <summary>Answer a range request with 200 and the whole file.</summary>
     IgnoreRange,
 
+    /// <summary>Answer a range request with the range from byte 0, whatever offset was asked for.</summary>
+    RangeFromStart,
+
     /// <summary>Answer 404 whether or not the file exists.</summary>
     NotFound,
 

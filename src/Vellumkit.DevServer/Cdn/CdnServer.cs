@@ -27,6 +27,7 @@ public sealed class CdnServer : IAsyncDisposable
         ["cut-body"] = CdnFault.CutBody,
         ["wrong-length"] = CdnFault.WrongContentLength,
         ["ignore-range"] = CdnFault.IgnoreRange,
+        ["range-from-start"] = CdnFault.RangeFromStart,
         ["not-found"] = CdnFault.NotFound,
         ["server-error"] = CdnFault.ServerError,
     };
@@ -151,6 +152,9 @@ public sealed class CdnServer : IAsyncDisposable
             case CdnFault.IgnoreRange:
                 headers.Remove(HeaderNames.Range);
                 headers.Remove(HeaderNames.IfRange);
+                break;
+            case CdnFault.RangeFromStart when headers.Range.Count > 0:
+                headers.Range = "bytes=0-";
                 break;
             case CdnFault.WrongContentLength:
                 context.Response.OnStarting(() =>

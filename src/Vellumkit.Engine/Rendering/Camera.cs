@@ -4,7 +4,7 @@ using Vellumkit.Engine.Core;
 namespace Vellumkit.Engine.Rendering;
 
 /// <summary>
-/// An orthographic 2-D camera looking down -z from its position. <see cref="OrthographicSize"/> is half
+/// An orthographic 2-D camera looking along +z from its position (a camera at z = -10 sees the scene at z = 0). <see cref="OrthographicSize"/> is half
 /// the height of the view in world units, so at half the screen height one world unit is one pixel.
 /// Cameras render in order of <see cref="Depth"/>, lowest first.
 /// </summary>
@@ -41,7 +41,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Screen pixels to world; z of the result is the camera's plane.</summary>
+    /// <summary>Screen pixels to world; z is the distance in front of the camera, as <see cref="WorldToScreenPoint"/> gives it.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint) =>
         Vector3.Transform(screenPoint, Matrix4x4.Invert(WorldToScreenMatrix, out var inverse) ? inverse : Matrix4x4.Identity);
 

@@ -181,7 +181,7 @@ internal sealed class ClassModelBuilder(Compilation compilation, TypeClassifier 
         }
 
         var listed = false;
-        var inferable = TypeParametersInferable(method);
+        var inferable = GenericArguments.Inferable(method);
         foreach (var arguments in closures.For(method))
         {
             listed = true;
@@ -212,71 +212,13 @@ internal sealed class ClassModelBuilder(Compilation compilation, TypeClassifier 
     private static string LuaName(ITypeSymbol type) =>
         type is INamedTypeSymbol named ? SymbolNames.LuaTypeName(named) : SymbolNames.Identifier(SymbolNames.Display(type));
 
-    // Like C# inference: a closure joins the plain name only when its arguments reveal the type arguments.
-    private static bool TypeParametersInferable(IMethodSymbol method) =>
-        method.TypeParameters.All(tp => method.Parameters.Any(p => Mentions(p.Type, tp)));
-
-    private static bool Mentions(ITypeSymbol type, ITypeParameterSymbol parameter) => type switch
-    {
-        ITypeParameterSymbol tp => SymbolEqualityComparer.Default.Equals(tp, parameter),
-        IArrayTypeSymbol array => Mentions(array.ElementType, parameter),
-        INamedTypeSymbol named => named.TypeArguments.Any(a => Mentions(a, parameter)),
-        _ => false,
-    };
-
     private bool CanClose(IMethodSymbol method, ImmutableArray<ITypeSymbol> arguments)
     {
-        if (arguments.Length != method.TypeParameters.Length)
-        {
-            Report(LuaDiagnostics.BadGenericArguments, method, SymbolNames.Qualified(method),
-                $"{arguments.Length} type argument(s) given, {method.TypeParameters.Length} expected");
-            return false;
-        }
-        for (var i = 0; i < arguments.Length; i++)
-        {
-            var problem = ConstraintProblem(method.TypeParameters[i], arguments[i]);
-            if (problem is not null)
-            {
-                Report(LuaDiagnostics.BadGenericArguments, method, SymbolNames.Qualified(method),
-                    $"'{SymbolNames.Display(arguments[i])}' {problem}");
-                return false;
-            }
-        }
-        return true;
+        var problem = GenericArguments.Problem(method, arguments, (CSharpCompilation)compilation);
+        if (problem is not null)
+            Report(LuaDiagnostics.BadGenericArguments, method, SymbolNames.Qualified(method), problem);
+        return problem is null;
     }
-
-    private string? ConstraintProblem(ITypeParameterSymbol parameter, ITypeSymbol argument)
-    {
-        if (parameter.HasReferenceTypeConstraint && !argument.IsReferenceType)
-            return "is not a reference type";
-        if (parameter.HasValueTypeConstraint && (!argument.IsValueType || argument.OriginalDefinition.SpecialType == SpecialType.System_Nullable_T))
-            return "is not a non-nullable value type";
-        if (parameter.HasUnmanagedTypeConstraint && !argument.IsUnmanagedType)
-            return "is not an unmanaged type";
-        if (parameter.HasConstructorConstraint && !argument.IsValueType && !HasPublicParameterlessConstructor(argument))
-            return "has no public parameterless constructor";
-        foreach (var constraint in parameter.ConstraintTypes)
-        {
-            if (constraint.TypeKind == TypeKind.TypeParameter || ContainsTypeParameter(constraint))
-                continue;
-            var conversion = ((CSharpCompilation)compilation).ClassifyConversion(argument, constraint);
-            if (!(conversion.IsIdentity || conversion.IsReference || conversion.IsBoxing) || !conversion.IsImplicit)
-                return $"does not satisfy the constraint '{SymbolNames.Display(constraint)}'";
-        }
-        return null;
-    }
-
-    private static bool ContainsTypeParameter(ITypeSymbol type) => type switch
-    {
-        ITypeParameterSymbol => true,
-        IArrayTypeSymbol array => ContainsTypeParameter(array.ElementType),
-        INamedTypeSymbol named => named.TypeArguments.Any(ContainsTypeParameter),
-        _ => false,
-    };
-
-    private static bool HasPublicParameterlessConstructor(ITypeSymbol type) =>
-        type is INamedTypeSymbol { IsAbstract: false, TypeKind: TypeKind.Class } named
-        && named.InstanceConstructors.Any(c => c.Parameters.IsEmpty && c.DeclaredAccessibility == Accessibility.Public);
 
     private void AddOperator(MemberWalk walk, IMethodSymbol op, int depth)
     {

@@ -62,7 +62,11 @@ internal static class ExportUnitBuilder
             enums.ToEquatableArray(),
             types.Delegates.OrderBy(d => d.FullName, System.StringComparer.Ordinal).ToEquatableArray(),
             types.Arrays.OrderBy(a => a.FullName, System.StringComparer.Ordinal).ToEquatableArray(),
-            diagnostics.ToEquatableArray());
+            diagnostics.ToEquatableArray())
+        {
+            GenericTargetsListed = closures.Listed.ToEquatableArray(),
+            GenericTargetsUsed = closures.Used.ToEquatableArray(),
+        };
     }
 
     private static List<INamedTypeSymbol> NewEventTypes(ClassModelBuilder builder, HashSet<string> built) =>

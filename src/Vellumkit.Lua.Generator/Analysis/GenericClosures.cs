@@ -9,8 +9,6 @@ namespace Vellumkit.Lua.Generator.Analysis;
 /// the assembly-level form that names a method of a referenced type (which cannot carry our attribute).</summary>
 internal sealed class GenericClosures
 {
-    public static readonly GenericClosures None = new([]);
-
     private readonly Dictionary<string, List<ImmutableArray<ITypeSymbol>>> _byMethod;
     private readonly HashSet<string> _used = [];
 
@@ -35,8 +33,11 @@ internal sealed class GenericClosures
         return new GenericClosures(byMethod);
     }
 
-    /// <summary>Assembly-level entries that matched no exported generic method (reported as mistakes).</summary>
-    public IEnumerable<string> Unused => _byMethod.Keys.Where(key => !_used.Contains(key));
+    /// <summary>Assembly-level targets, as "Type.Method".</summary>
+    public IEnumerable<string> Listed => _byMethod.Keys.OrderBy(key => key, System.StringComparer.Ordinal);
+
+    /// <summary>Assembly-level targets that matched a generic method of the types built so far.</summary>
+    public IEnumerable<string> Used => _used.OrderBy(key => key, System.StringComparer.Ordinal);
 
     public static string Key(INamedTypeSymbol declaring, string method) =>
         SymbolNames.FullName(declaring.OriginalDefinition) + "." + method;

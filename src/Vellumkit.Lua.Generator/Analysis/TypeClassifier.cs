@@ -86,7 +86,7 @@ internal sealed class TypeClassifier
         return new TypeRef(LuaKind.Object, full, display) { Depth = BaseDepth(type) };
     }
 
-    public static string QualifiedMetadataName(INamedTypeSymbol type)
+    private static string QualifiedMetadataName(INamedTypeSymbol type)
     {
         var ns = type.ContainingNamespace is { IsGlobalNamespace: false } containing ? containing.ToDisplayString() + "." : "";
         var containers = new Stack<string>();

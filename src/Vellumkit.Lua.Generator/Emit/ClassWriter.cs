@@ -33,7 +33,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
                     group.Targets.AsImmutableArray(), DispatchMode.Call, group.LuaName);
                 // An instance method is also reachable from the class table, so one call covers a mixed group.
                 var isStatic = group.Targets.All(t => t.IsStatic) ? "true" : "false";
-                registrations.Add($"r.AddMethod({DispatchWriter.Literal(group.LuaName)}, &{name}, {isStatic});");
+                registrations.Add($"r.AddMethod({CodeWriter.Literal(group.LuaName)}, &{name}, {isStatic});");
             }
             foreach (var property in model.Properties)
             {
@@ -44,7 +44,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
                 if (setter is not null)
                     WriteSetter(w, setter, model, property);
                 var isStatic = property.IsStatic ? "true" : "false";
-                registrations.Add($"r.AddProperty({DispatchWriter.Literal(property.LuaName)}, {Pointer(getter)}, {Pointer(setter)}, {isStatic});");
+                registrations.Add($"r.AddProperty({CodeWriter.Literal(property.LuaName)}, {Pointer(getter)}, {Pointer(setter)}, {isStatic});");
             }
             if (model.IndexGetters.Count > 0)
             {
@@ -66,7 +66,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
                 var mode = group.LuaName == "__eq" ? DispatchMode.Equality : DispatchMode.Operator;
                 dispatch.Write(w, name, $"{model.DisplayName}.{group.LuaName}", model.FullName, model.Self,
                     group.Targets.AsImmutableArray(), mode, group.LuaName);
-                registrations.Add($"r.AddOperator({DispatchWriter.Literal(group.LuaName)}, &{name});");
+                registrations.Add($"r.AddOperator({CodeWriter.Literal(group.LuaName)}, &{name});");
             }
             WriteRegister(w, plan, registrations);
         }
@@ -80,7 +80,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
         var model = plan.Model;
         using (w.Block($"internal static void Register({Runtime.Registrar} r)"))
         {
-            var path = model.LuaPath is null ? "null" : DispatchWriter.Literal(model.LuaPath);
+            var path = model.LuaPath is null ? "null" : CodeWriter.Literal(model.LuaPath);
             var baseType = plan.BaseFullName is null ? "null" : $"typeof({plan.BaseFullName})";
             w.Line($"r.BeginClass(typeof({model.FullName}), {path}, {baseType});");
             foreach (var line in registrations)
@@ -116,7 +116,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
             if (guard != Conversions.Always)
             {
                 using (w.Block($"if (!({guard}))"))
-                    w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {DispatchWriter.Literal($"{model.DisplayName}.{property.LuaName}")}, {DispatchWriter.Literal(expected)});");
+                    w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {CodeWriter.Literal($"{model.DisplayName}.{property.LuaName}")}, {CodeWriter.Literal(expected)});");
             }
             if (!property.IsStatic)
                 w.Line(conversions.DeclareSelf(model.Self));
@@ -129,6 +129,6 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
     private void WriteSelfGuard(CodeWriter w, ClassModel model, string label, string expected)
     {
         using (w.Block($"if (!{conversions.SelfCheck(model.Self)})"))
-            w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {DispatchWriter.Literal(label)}, {DispatchWriter.Literal(expected)});");
+            w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {CodeWriter.Literal(label)}, {CodeWriter.Literal(expected)});");
     }
 }

@@ -42,6 +42,9 @@ internal sealed class CodeWriter
 
     public override string ToString() => _text.ToString();
 
+    /// <summary>A C# string literal of the text.</summary>
+    public static string Literal(string text) => Microsoft.CodeAnalysis.CSharp.SymbolDisplay.FormatLiteral(text, quote: true);
+
     public readonly struct Scope(CodeWriter writer, string close) : IDisposable
     {
         public void Dispose()

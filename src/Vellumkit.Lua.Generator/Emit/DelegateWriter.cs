@@ -51,7 +51,7 @@ internal sealed class DelegateWriter(Conversions conversions, HelperNames helper
                         using (w.Block($"if (!{check})"))
                         {
                             var message = $"a Lua function used as {model.DisplayName} must return {returns.DisplayName}";
-                            w.Line($"throw new global::System.InvalidCastException({DispatchWriter.Literal(message)});");
+                            w.Line($"throw new global::System.InvalidCastException({CodeWriter.Literal(message)});");
                         }
                     }
                     w.Line($"return {conversions.Convert(returns, "top + 1")};");

@@ -40,7 +40,7 @@ internal sealed class DispatchWriter(Conversions conversions)
                 return;
             }
             var accepted = string.Join("; ", targets.Select(t => Describe(t, luaName)));
-            w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {Literal(label)}, {Literal(accepted)});");
+            w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {CodeWriter.Literal(label)}, {CodeWriter.Literal(accepted)});");
         });
     }
 
@@ -241,7 +241,7 @@ internal sealed class DispatchWriter(Conversions conversions)
     }
 
     /// <summary>"obj:Find(string name)" for an instance member, "Log(string message, [int level])" for a static one.</summary>
-    public static string Describe(CallTarget target, string luaName)
+    private static string Describe(CallTarget target, string luaName)
     {
         var parameters = target.Parameters.Where(p => p.TakesLuaArgument).Select(p => p.Mode switch
         {
@@ -253,8 +253,6 @@ internal sealed class DispatchWriter(Conversions conversions)
         var prefix = !target.IsStatic && target.Kind == CallKind.Method ? "obj:" : "";
         return $"{prefix}{luaName}({string.Join(", ", parameters)})";
     }
-
-    public static string Literal(string text) => Microsoft.CodeAnalysis.CSharp.SymbolDisplay.FormatLiteral(text, quote: true);
 
     private sealed class Context(string owner, TypeRef self, bool single)
     {

@@ -20,8 +20,8 @@ internal static class RegistrationWriter
                 foreach (var model in plan.Enums)
                 {
                     var values = string.Join(", ", model.Values.Select(v =>
-                        $"({DispatchWriter.Literal(v.Name)}, {v.Value.ToString(CultureInfo.InvariantCulture)}L)"));
-                    w.Line($"r.AddEnum(typeof({model.FullName}), {DispatchWriter.Literal(model.LuaPath)}, [{values}]);");
+                        $"({CodeWriter.Literal(v.Name)}, {v.Value.ToString(CultureInfo.InvariantCulture)}L)"));
+                    w.Line($"r.AddEnum(typeof({model.FullName}), {CodeWriter.Literal(model.LuaPath)}, [{values}]);");
                 }
                 foreach (var planned in plan.Classes)
                     w.Line($"global::{bindingNamespace}.{planned.BindingName}.Register(r);");

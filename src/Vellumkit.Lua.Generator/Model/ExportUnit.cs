@@ -8,7 +8,9 @@ internal sealed record ExportUnit(
     EquatableArray<TypeRef> Arrays,
     EquatableArray<DiagnosticInfo> Diagnostics)
 {
-    /// <summary>For a unit read from the assembly-level list: the [assembly: LuaGenericArgs] targets it did not
-    /// use. Reported when no unit used them.</summary>
-    public EquatableArray<string>? UnusedGenericTargets { get; init; }
+    /// <summary>The [assembly: LuaGenericArgs] targets ("Type.Method") seen, and those this unit closed; a target
+    /// no unit closed names no exported generic method and is reported.</summary>
+    public EquatableArray<string> GenericTargetsListed { get; init; } = EquatableArray<string>.Empty;
+
+    public EquatableArray<string> GenericTargetsUsed { get; init; } = EquatableArray<string>.Empty;
 }

@@ -14,6 +14,4 @@ internal sealed record ParamModel(string Name, TypeRef Type, ParamMode Mode, boo
 {
     /// <summary>Out parameters take no Lua argument; they come back as extra results.</summary>
     public bool TakesLuaArgument => Mode != ParamMode.Out;
-
-    public bool ReturnsToLua => Mode is ParamMode.Ref or ParamMode.Out;
 }

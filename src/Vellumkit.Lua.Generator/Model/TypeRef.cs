@@ -11,10 +11,6 @@ internal sealed record TypeRef(LuaKind Kind, string FullName, string DisplayName
     /// <summary>Base-class count of a class, so overloads taking a derived class are tried first.</summary>
     public int Depth { get; init; }
 
-    /// <summary>True for a reference type: Lua nil is accepted and passed as null.</summary>
-    public bool AcceptsNil => Kind is LuaKind.String or LuaKind.Bytes or LuaKind.Delegate or LuaKind.Function
-        or LuaKind.Table or LuaKind.Array or LuaKind.Nullable or LuaKind.Object or LuaKind.Variant;
-
     public bool IsLuaValueKind => Kind is LuaKind.Vector2 or LuaKind.Vector3 or LuaKind.Vector4
         or LuaKind.Quaternion or LuaKind.Color;
 }

@@ -96,8 +96,9 @@ public sealed class SceneRendererTests : IDisposable
         _host.Step();
 
         Assert.Equal((new Vector2(90, 180), new Vector2(110, 200)), Bounds(_host.DrawList.Commands[0]));
-        Assert.Equal(new Vector3(100, 190, 0), _camera.WorldToScreenPoint(box.Transform.Position));
-        Assert.Equal(new Vector3(0, 0, 0), _camera.ScreenToWorldPoint(new Vector3(100, 190, 0)), new Vector3Comparer());
+        // z is the distance in front of the camera, both ways.
+        Assert.Equal(new Vector3(100, 190, 10), _camera.WorldToScreenPoint(box.Transform.Position));
+        Assert.Equal(new Vector3(0, 0, 0), _camera.ScreenToWorldPoint(new Vector3(100, 190, 10)), new Vector3Comparer());
     }
 
     [Fact]
@@ -147,10 +148,13 @@ public sealed class SceneRendererTests : IDisposable
 
         _host.Step();
 
-        var kinds = _host.DrawList.Commands.ToArray().Select(c => c.Kind).ToArray();
-        // back clears first (the frame's clear colour), the main camera clears again, the overlay draws on top.
+        var commands = _host.DrawList.Commands.ToArray();
+        // back clears first (the frame's clear colour) and draws; the main camera clears again; the overlay
+        // draws on top without clearing, merging with the main camera's run of the same texture.
         Assert.Equal(new Color(1, 0, 0), _host.DrawList.ClearColor);
-        Assert.Equal([DrawCommandKind.Triangles, DrawCommandKind.Clear, DrawCommandKind.Triangles, DrawCommandKind.Triangles], kinds);
+        Assert.Equal([DrawCommandKind.Triangles, DrawCommandKind.Clear, DrawCommandKind.Triangles], commands.Select(c => c.Kind));
+        Assert.Equal(new Color(0, 0, 1), commands[1].ClearColor);
+        Assert.Equal([6, 0, 12], commands.Select(c => c.IndexCount));
     }
 
     [Fact]

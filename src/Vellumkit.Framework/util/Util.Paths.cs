@@ -1,0 +1,151 @@
+using System.Text;
+using Vellumkit.Engine.Platform;
+
+namespace GameLogic;
+
+/// <summary>
+/// Where resources live: the hot-update directory (<see cref="AppConst.PersistentDataPath"/>), the package
+/// content (<see cref="AppConst.StreamPath"/>) and the scripts' data directory (<see cref="DataPath"/>), with the
+/// path and URL builders the scripts use. The platform's folders are asked at each call.
+/// </summary>
+public static partial class Util
+{
+    private static readonly UTF8Encoding s_utf8NoBom = new(false);
+
+    /// <summary>Relative names under this prefix belong to optional extra-resource groups.</summary>
+    public static readonly string extraPreName = AppConst.ExtraResName.ToLowerInvariant() + "/";
+
+    /// <summary>The scripts' writable data directory, ending in "/".</summary>
+    public static string DataPath
+    {
+        get
+        {
+            var game = AppConst.AppName.ToLowerInvariant();
+            if (IsMobile) return PersistentPath + "/" + game + "/" + AppConst.PlatformPath + "/";
+            if (AppConst.DebugMode) return PackageDataPath + "/" + AppConst.AssetDir + "/";
+            if (Application.Platform == RuntimePlatformKind.OSXEditor)
+            {
+                var data = PackageDataPath;
+                return data[..(data.LastIndexOf('/') + 1)] + game + "/" + AppConst.PlatformPath + "/";
+            }
+            // Everywhere else the scripts' data lives beside the hot-update directory, in the user's own folder.
+            return PersistentPath + "/" + game + "/" + AppConst.PlatformPath + "/";
+        }
+    }
+
+    /// <summary>
+    /// The file a relative resource name stands for: the hot-update copy when it exists, else the package's
+    /// (whether or not that exists). Only existence is tested.
+    /// </summary>
+    public static string GetResPath(string relativeName)
+    {
+        var updated = AppConst.PersistentDataPath + relativeName;
+        return File.Exists(updated) ? updated : AppConst.StreamPath + relativeName;
+    }
+
+    public static bool IsFileExist(string fileName) => File.Exists(DataPath + fileName);
+
+    public static bool IsExracted()
+    {
+        var data = DataPath;
+        return Directory.Exists(data) && Directory.Exists(data + "lua/") && File.Exists(data + AppConst.LoadingMD5Flie);
+    }
+
+    public static bool NeedExtractResource() => false;
+
+    /// <summary>Replaces the whole file <see cref="DataPath"/> + name with the text (UTF-8, no byte-order mark).</summary>
+    public static void WriteFileToDataPath(string name, string content)
+    {
+        var path = DataPath + name;
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory) && !Directory.Exists(directory))
+            Directory.CreateDirectory(directory);
+        if (File.Exists(path))
+            File.Delete(path);
+        File.WriteAllText(path, content, s_utf8NoBom);
+    }
+
+    public static string? ReadFileFromDataPath(string name)
+    {
+        var path = DataPath + name;
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    public static string GetFileText(string path) => File.ReadAllText(path);
+
+    public static string GetRelativePath() =>
+        IsEditor || IsMobile ? FileUrl(DataPath) : FileUrl(PlatformContentPath);
+
+    public static string GetRelativePath_File() => IsEditor || IsMobile ? DataPath : PlatformContentPath;
+
+    public static string GetAvaliableRelativePath() => GetRelativePath();
+
+    public static string GetAvaliableRelativePath_File() => GetRelativePath_File();
+
+    public static string GetOriginalPath()
+    {
+        if (IsEditor) return FileUrl(PackageAssetRoot);
+        if (!IsMobile) return FileUrl(PlatformContentPath);
+        return IsAndroid ? AndroidPackagePath : FileUrl(IosRawPath);
+    }
+
+    public static string GetOriginalPath_File()
+    {
+        if (IsEditor) return PackageAssetRoot;
+        if (!IsMobile) return GetOriginalPath();
+        return IsAndroid ? AndroidPackagePath : IosRawPath;
+    }
+
+    public static string AppContentPath() => PlatformContentPath;
+
+    public static string AppRootPath() => Application.Platform switch
+    {
+        RuntimePlatformKind.Android => AndroidPackagePath,
+        RuntimePlatformKind.IPhonePlayer => IosRawPath,
+        _ => PackageAssetRoot,
+    };
+
+    /// <summary>
+    /// A development check of the editor's package layout: -1 when the asset root is missing, empty or has no
+    /// file list; -2 when the generated binding sources are missing; 0 when fine and always outside the editor.
+    /// </summary>
+    public static int CheckRuntimeFile()
+    {
+        if (!IsEditor) return 0;
+        var root = PackageAssetRoot;
+        if (!Directory.Exists(root) || Directory.GetFiles(root).Length == 0 || !File.Exists(root + AppConst.LoadingMD5Flie))
+            return -1;
+        var generated = AppConst.FrameworkRoot + "/" + GeneratedBindingFolder;
+        if (!Directory.Exists(generated) || Directory.GetFiles(generated).Length == 0)
+            return -2;
+        return 0;
+    }
+
+    public static bool CheckEnvironment() => true;
+
+    /// <summary>Where, under the framework root, the generated Lua binding sources live.</summary>
+    internal const string GeneratedBindingFolder = "Generated";
+
+    private static bool IsEditor => Application.IsEditor;
+
+    private static bool IsMobile => Application.Platform is RuntimePlatformKind.Android or RuntimePlatformKind.IPhonePlayer;
+
+    private static bool IsAndroid => Application.Platform == RuntimePlatformKind.Android;
+
+    private static string PersistentPath => Slashed(Application.PersistentDataPath);
+
+    private static string PackageDataPath => Slashed(Application.DataPath);
+
+    private static string PlatformContentPath => Slashed(Application.StreamingAssetsPath) + "/" + AppConst.PlatformPath + "/";
+
+    private static string PackageAssetRoot => PackageDataPath + "/" + AppConst.AssetRoot + "/";
+
+    private static string AndroidPackagePath => "jar:file://" + PackageDataPath + "!/assets/" + AppConst.PlatformPath + "/";
+
+    private static string IosRawPath => PackageDataPath + "/Raw/" + AppConst.PlatformPath + "/";
+
+    // An absolute POSIX path already brings the slash that starts the URL's path; drive paths need one more.
+    private static string FileUrl(string path) => (path.StartsWith('/') ? "file://" : "file:///") + path;
+
+    private static string Slashed(string path) => path.Replace('\\', '/');
+}
