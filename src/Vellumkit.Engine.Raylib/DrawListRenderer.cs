@@ -39,15 +39,31 @@ internal sealed class DrawListRenderer(GpuTextureCache textures)
                 RL.BeginScissorMode(x, screenHeight - (y + height), width, height);
             }
 
+            // Texture first, then quads mode: rlBegin with another mode would start a draw with the
+            // default texture. Quads are raylib's native batch shape; a lone triangle goes as a quad with
+            // its last corner repeated.
             Rlgl.SetTexture(textures.Get(texture));
-            Rlgl.Begin(DrawMode.Triangles);
-            var end = command.IndexStart + command.IndexCount;
-            for (var i = command.IndexStart; i < end; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            var i = command.IndexStart;
+            var end = i + command.IndexCount;
+            while (i < end)
             {
-                ref readonly var v = ref vertices[indices[i]];
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // texture rows are stored bottom first, so v needs no flip
-                Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+                if (i + 6 <= end && IsQuad(indices.Slice(i, 6)))
+                {
+                    Emit(vertices[indices[i]], screenHeight);
+                    Emit(vertices[indices[i + 1]], screenHeight);
+                    Emit(vertices[indices[i + 2]], screenHeight);
+                    Emit(vertices[indices[i + 5]], screenHeight);
+                    i += 6;
+                }
+                else
+                {
+                    Emit(vertices[indices[i]], screenHeight);
+                    Emit(vertices[indices[i + 1]], screenHeight);
+                    Emit(vertices[indices[i + 2]], screenHeight);
+                    Emit(vertices[indices[i + 2]], screenHeight);
+                    i += 3;
+                }
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -55,6 +71,17 @@ internal sealed class DrawListRenderer(GpuTextureCache textures)
             if (command.IsClipped) RL.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The two triangles DrawList.AddQuad writes: (a, a+1, a+2) and (a, a+2, a+3).</summary>
+    private static bool IsQuad(ReadOnlySpan<int> six) =>
+        six[1] == six[0] + 1 && six[2] == six[0] + 2 && six[3] == six[0] && six[4] == six[0] + 2 && six[5] == six[0] + 3;
+
+    private static void Emit(in DrawVertex v, int screenHeight)
+    {
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // texture rows are stored bottom first, so v needs no flip
+        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
     }
 
     private static Color ToRaylib(Vellumkit.Engine.Core.Color color)

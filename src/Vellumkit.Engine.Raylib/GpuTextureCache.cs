@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vellumkit.Engine.Core;
 using EngineTexture = Vellumkit.Engine.Assets.Texture2D;
@@ -18,18 +19,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private long _frame;
 
-    public int Count => _entries.Count;
-
     /// <summary>The GL texture for <paramref name="texture"/>, uploading or updating it first when needed.</summary>
     public uint Get(EngineTexture texture)
     {
-        if (_entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
-        {
-            if (entry.LastUsed != _frame) _entries[texture] = entry with { LastUsed = _frame };
-            return entry.Id;
-        }
-        entry = Upload(texture, entry);
-        _entries[texture] = entry;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, texture, out var known);
+        if (!known || entry.Version != texture.Version) entry = Upload(texture, entry);
+        entry.LastUsed = _frame;
         return entry.Id;
     }
 
@@ -78,5 +73,5 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return new Entry(id, texture.Version, texture.Width, texture.Height, _frame);
     }
 
-    private readonly record struct Entry(uint Id, int Version, int Width, int Height, long LastUsed);
+    private record struct Entry(uint Id, int Version, int Width, int Height, long LastUsed);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vellumkit.Engine.Core;
 using EngineTexture = Vellumkit.Engine.Assets.Texture2D;

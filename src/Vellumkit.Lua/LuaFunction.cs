@@ -12,63 +12,63 @@ public sealed class LuaFunction : LuaReference
 
     public void Call()
     {
-        var (L, top) = Enter();
-        Finish(L, top, LuaShim.vk_pcall_ref(L, Reference, 0, 0));
+        var L = Enter();
+        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 0, 0));
     }
 
     public void Call<T1>(T1 arg1)
     {
-        var (L, top) = Enter();
+        var L = Enter();
         LuaValues.Push(L, arg1);
-        Finish(L, top, LuaShim.vk_pcall_ref(L, Reference, 1, 0));
+        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 1, 0));
     }
 
     public void Call<T1, T2>(T1 arg1, T2 arg2)
     {
-        var (L, top) = Enter();
+        var L = Enter();
         LuaValues.Push(L, arg1);
         LuaValues.Push(L, arg2);
-        Finish(L, top, LuaShim.vk_pcall_ref(L, Reference, 2, 0));
+        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 2, 0));
     }
 
     public void Call<T1, T2, T3>(T1 arg1, T2 arg2, T3 arg3)
     {
-        var (L, top) = Enter();
+        var L = Enter();
         LuaValues.Push(L, arg1);
         LuaValues.Push(L, arg2);
         LuaValues.Push(L, arg3);
-        Finish(L, top, LuaShim.vk_pcall_ref(L, Reference, 3, 0));
+        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 3, 0));
     }
 
     /// <summary>Calls and converts the first result (nil gives the default value).</summary>
     public TResult? Invoke<TResult>()
     {
-        var (L, top) = Enter();
-        return Result<TResult>(L, top, LuaShim.vk_pcall_ref(L, Reference, 0, 1));
+        var L = Enter();
+        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 0, 1));
     }
 
     public TResult? Invoke<T1, TResult>(T1 arg1)
     {
-        var (L, top) = Enter();
+        var L = Enter();
         LuaValues.Push(L, arg1);
-        return Result<TResult>(L, top, LuaShim.vk_pcall_ref(L, Reference, 1, 1));
+        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 1, 1));
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 arg1, T2 arg2)
     {
-        var (L, top) = Enter();
+        var L = Enter();
         LuaValues.Push(L, arg1);
         LuaValues.Push(L, arg2);
-        return Result<TResult>(L, top, LuaShim.vk_pcall_ref(L, Reference, 2, 1));
+        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 2, 1));
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 arg1, T2 arg2, T3 arg3)
     {
-        var (L, top) = Enter();
+        var L = Enter();
         LuaValues.Push(L, arg1);
         LuaValues.Push(L, arg2);
         LuaValues.Push(L, arg3);
-        return Result<TResult>(L, top, LuaShim.vk_pcall_ref(L, Reference, 3, 1));
+        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 3, 1));
     }
 
     /// <summary>
@@ -94,20 +94,19 @@ public sealed class LuaFunction : LuaReference
 
     public void EndCall(int top) => LuaNative.lua_settop(State.Handle, top);
 
-    private (nint L, int top) Enter()
+    private nint Enter() => IsAlive ? State.Handle
+        : throw new ObjectDisposedException(nameof(LuaFunction), "the Lua function reference was released");
+
+    // After the call the stack holds the error message (failure) or the results (success) above the
+    // caller's top, so the top is known without asking for it before the call.
+    private void Finish(nint L, int status)
     {
-        if (!IsAlive) throw new ObjectDisposedException(nameof(LuaFunction), "the Lua function reference was released");
-        var L = State.Handle;
-        return (L, LuaNative.lua_gettop(L));
+        if (status != LuaNative.LUA_OK) throw State.PopError(L, LuaNative.lua_gettop(L) - 1, status);
     }
 
-    private void Finish(nint L, int top, int status)
+    private TResult? Result<TResult>(nint L, int status)
     {
-        if (status != LuaNative.LUA_OK) throw State.PopError(L, top, status);
-    }
-
-    private TResult? Result<TResult>(nint L, int top, int status)
-    {
+        var top = LuaNative.lua_gettop(L) - 1;
         if (status != LuaNative.LUA_OK) throw State.PopError(L, top, status);
         try
         {

@@ -28,9 +28,6 @@ public sealed class Camera : Behaviour
     public static Camera? Main =>
         GameObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera ? camera : null;
 
-    /// <summary>Screen pixels (origin bottom-left, y up) per world unit on the current screen.</summary>
-    public float PixelsPerUnit => GameObject.Context.Screen.Height / (2f * MathF.Max(OrthographicSize, 1e-5f));
-
     /// <summary>World to screen pixels (y up, origin bottom-left) on the current screen.</summary>
     public Matrix4x4 WorldToScreenMatrix
     {

@@ -123,7 +123,7 @@ public static class FileUtil
             yield break;
         }
         var fetch = PackageFetch.Start(srcfile);
-        yield return fetch.Wait();
+        yield return fetch;
         if (fetch.Bytes is { } bytes)
             File.WriteAllBytes(destfile, bytes);
         else

@@ -11,9 +11,13 @@ namespace GameLogic;
 public static partial class Util
 {
     private static readonly UTF8Encoding s_utf8NoBom = new(false);
+    private static string? s_extraPreName;
 
-    /// <summary>Relative names under this prefix belong to optional extra-resource groups.</summary>
-    public static readonly string extraPreName = AppConst.ExtraResName.ToLowerInvariant() + "/";
+    /// <summary>
+    /// Relative names under this prefix belong to optional extra-resource groups. Formed once, on first use,
+    /// so touching <see cref="Util"/> does not reach for the configuration before a host exists.
+    /// </summary>
+    public static string extraPreName => s_extraPreName ??= AppConst.ExtraResName.ToLowerInvariant() + "/";
 
     /// <summary>The scripts' writable data directory, ending in "/".</summary>
     public static string DataPath

@@ -47,7 +47,7 @@ public static partial class Util
     {
         var address = GetOriginalPath() + fileName;
         var fetch = PackageFetch.Start(address);
-        yield return fetch.Wait();
+        yield return fetch;
         if (fetch.Bytes is not { } bytes)
         {
             EngineLog.Error("File " + fileName + " no exist in " + address + ",Please check it.");

@@ -42,7 +42,11 @@ public sealed class Authored : Behaviour
     public Asset? icon;
     [SerializeField] private char _letter;
 
-    public char Letter => _letter;
+    public char Letter
+    {
+        get => _letter;
+        set => _letter = value;
+    }
 }
 
 public sealed class NamedAsset(string name) : Asset(name);
@@ -118,10 +122,10 @@ public sealed class SceneDocumentTests : IDisposable
     public static TheoryData<string, string, string> Broken => new()
     {
         // document, expected place, expected problem (fragment)
-        { """{ "objects": [ { "id": 1, "name": "A" ] }""", "line 1, column 36", "malformed JSON" },
+        { """{ "objects": [ { "id": 1, "name": "A" ] }""", "line 1, column 39", "malformed JSON" },
         { """{ "objects": [ { "id": 1, "components": [ { "type": "NoSuchThing" } ] } ] }""", "$.objects[0].components[0].type", "unknown component type 'NoSuchThing'" },
         { Document("\"target\": 99"), "$.objects[0].components[0].fields.target", "id 99 names no object or component" },
-        { Document("\"peer\": 1"), "$.objects[0].components[0].fields.peer", "object 1 ('Root') has no Authored" },
+        { Document("\"peer\": 3", """{ "id": 3, "name": "Bare" }"""), "$.objects[0].components[0].fields.peer", "object 3 ('Bare') has no Authored" },
         { Document("\"speed\": \"fast\""), "$.objects[0].components[0].fields.speed", "expected a number (Single), found the string \"fast\"" },
         { Document("\"settings\": { \"mode\": \"Sideways\" }"), "$.objects[0].components[0].fields.settings.mode", "'Sideways' is not a Mode" },
         { Document("\"nope\": 1"), "$.objects[0].components[0].fields.nope", "Authored has no authored field 'nope'" },
@@ -192,7 +196,7 @@ public sealed class SceneDocumentTests : IDisposable
     {
         Assert.False(ComponentTypes.TryResolve("Twin", out _, out var problem));
         Assert.Contains("ambiguous", problem, StringComparison.Ordinal);
-        Assert.True(ComponentTypes.TryResolve(typeof(First.Twin).FullName!, out var type, out _));
-        Assert.Equal(typeof(First.Twin), type);
+        Assert.True(ComponentTypes.TryResolve("Vellumkit.Engine.Tests.Documents.Twins.First.Twin", out var type, out _));
+        Assert.Equal(typeof(Twins.First.Twin), type);
     }
 }

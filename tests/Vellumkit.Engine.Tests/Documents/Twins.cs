@@ -1,11 +1,17 @@
 using Vellumkit.Engine.Core;
 
-namespace Vellumkit.Engine.Tests.Documents.First
-{
-    public sealed class Twin : Component;
-}
+namespace Vellumkit.Engine.Tests.Documents;
 
-namespace Vellumkit.Engine.Tests.Documents.Second
+/// <summary>Two component types sharing a short name.</summary>
+public static class Twins
 {
-    public sealed class Twin : Component;
+    public static class First
+    {
+        public sealed class Twin : Component;
+    }
+
+    public static class Second
+    {
+        public sealed class Twin : Component;
+    }
 }

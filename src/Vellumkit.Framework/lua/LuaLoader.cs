@@ -1,0 +1,55 @@
+using Vellumkit.Lua;
+
+namespace GameLogic;
+
+/// <summary>
+/// Supplies script bytes to the Lua state: loose files under the search folders, or, in bundle mode,
+/// text assets named after the module ("Base/Game" is Base_Game, or Base_Game_64 in a 64-bit process).
+/// Creating one makes it the binding's current script source.
+/// </summary>
+[LuaExport]
+public sealed class LuaLoader : LuaFileSearch
+{
+    private const string ScriptExtension = ".lua";
+    private const string BundlePrefix = "lua/";
+
+    /// <summary>Decides the "_64" suffix of script assets; tests pretend to be the other kind of process.</summary>
+    internal static bool Is64BitProcess = Environment.Is64BitProcess;
+
+    public LuaLoader() => BundleMode = AppConst.luaBundleMode;
+
+    /// <summary>The script's bytes, or null when no search folder holds it (the binding then reports the module missing).</summary>
+    public override byte[]? ReadFile(string fileName)
+    {
+        var name = fileName.Replace(ScriptExtension, "", StringComparison.Ordinal);
+        if (AppConst.luaBundleMode) return LoadFromAssetBundle(name);
+        var path = FindFile(name);
+        return path is null ? null : File.ReadAllBytes(path);
+    }
+
+    /// <summary>Registers a script bundle of the data directory under its short name ("lua/lua_base.kelpak" is "lua_base").</summary>
+    public void AddBundle(string bundleName)
+    {
+        var path = Util.DataPath + bundleName.ToLowerInvariant();
+        if (!File.Exists(path)) return;
+        throw new LuaException(
+            $"cannot register {path} as the script bundle '{BundleKeyOf(bundleName)}': script bundles need the asset bundle loader, which this build does not have yet");
+    }
+
+    /// <summary>The bytes of the module's script asset; a script missing from the bundles is an error.</summary>
+    public byte[] LoadFromAssetBundle(string fileName)
+    {
+        var assetName = ScriptAssetName(fileName);
+        throw new LuaException(
+            $"cannot load the script {fileName} (asset {assetName}): scripts in bundles are read through the resources facade (ResMgr.LoadAsset), which this build does not have yet; turn luaBundleMode off to read the loose scripts");
+    }
+
+    /// <summary>"Base/Game" → "Base_Game", with "_64" appended in a 64-bit process.</summary>
+    internal static string ScriptAssetName(string moduleName) =>
+        moduleName.Replace('/', '_') + (Is64BitProcess ? "_64" : "");
+
+    internal static string BundleKeyOf(string bundleName) =>
+        bundleName.Replace(BundlePrefix, "", StringComparison.OrdinalIgnoreCase)
+            .Replace(AppConst.ExtName, "", StringComparison.OrdinalIgnoreCase)
+            .ToLowerInvariant();
+}

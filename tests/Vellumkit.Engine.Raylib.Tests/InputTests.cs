@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Vellumkit.Engine.Platform;
+
+namespace Vellumkit.Engine.Raylib.Tests;
+
+/// <summary>Real X input, injected with xdotool as a person's mouse and keyboard would give it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class InputTests : IDisposable
+{
+    private readonly WindowScene _scene = new("Vellumkit input test");
+    private readonly string _window;
+
+    public InputTests()
+    {
+        for (var i = 0; i < 3; i++) _scene.Host.RunFrame();
+        _window = Xdotool("search", "--sync", "--name", "Vellumkit input test").Split('\n')[0];
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private InputState Input => _scene.Host.Context.Input;
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output.Trim();
+    }
+
+    /// <summary>Runs frames until <paramref name="seen"/> holds in one of them (real time, bounded).</summary>
+    private bool FrameWhere(Func<bool> seen)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            _scene.Host.RunFrame();
+            if (seen()) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Mouse_position_is_y_up_and_buttons_give_down_held_up()
+    {
+        Xdotool("mousemove", "--window", _window, "30", "40");
+        Assert.True(FrameWhere(() => Input.MousePosition.X == 30), $"pointer seen at {Input.MousePosition}");
+        Assert.Equal(WindowScene.Height - 40, Input.MousePosition.Y);
+
+        Xdotool("mousedown", "1");
+        Assert.True(FrameWhere(() => Input.GetMouseButtonDown(0)));
+        _scene.Host.RunFrame();
+        Assert.True(Input.GetMouseButton(0));
+        Assert.False(Input.GetMouseButtonDown(0));
+
+        Xdotool("mouseup", "1");
+        Assert.True(FrameWhere(() => Input.GetMouseButtonUp(0)));
+        Assert.False(Input.GetMouseButton(0));
+
+        Xdotool("mousedown", "3");
+        Assert.True(FrameWhere(() => Input.GetMouseButtonDown(1)));
+        Xdotool("mouseup", "3");
+        Assert.True(FrameWhere(() => Input.GetMouseButtonUp(1)));
+
+        Xdotool("click", "4"); // wheel away from the user
+        Assert.True(FrameWhere(() => Input.MouseScrollDelta.Y > 0));
+    }
+
+    [Fact]
+    public void Keys_and_typed_text_arrive()
+    {
+        Xdotool("mousemove", "--window", _window, "10", "10"); // keyboard focus follows the pointer without a window manager
+        FrameWhere(() => Input.MousePosition.X == 10);
+
+        Xdotool("keydown", "F1");
+        Assert.True(FrameWhere(() => Input.GetKeyDown(KeyCode.F1)));
+        Assert.True(FrameWhere(() => Input.GetKey(KeyCode.F1)));
+        Xdotool("keyup", "F1");
+        Assert.True(FrameWhere(() => Input.GetKeyUp(KeyCode.F1)));
+
+        var typed = "";
+        Xdotool("type", "--delay", "20", "Hi!");
+        Xdotool("key", "BackSpace");
+        Assert.True(FrameWhere(() => (typed += Input.InputString).EndsWith('\b')), $"typed so far: '{typed}'");
+        Assert.Equal("Hi!\b", typed);
+    }
+
+    [Fact]
+    public void Resizing_the_window_resizes_the_screen()
+    {
+        Xdotool("windowsize", _window, "400", "300");
+        Assert.True(FrameWhere(() => _scene.Host.Context.Screen.Width == 400), $"screen is {_scene.Host.Context.Screen.Width}");
+        Assert.Equal(300, _scene.Host.Context.Screen.Height);
+        Assert.Equal(400, _scene.Host.DrawList.Width);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Rendering;
+
+namespace Vellumkit.Engine.Raylib.Tests;
+
+/// <summary>A window host with a pixel-perfect camera, and helpers to place things and read the screen back.</summary>
+internal sealed class WindowScene : IDisposable
+{
+    public const int Width = 320;
+    public const int Height = 240;
+    private readonly string _folder = Directory.CreateTempSubdirectory("vk-window-").FullName;
+
+    public WindowScene(string title = "Vellumkit window test")
+    {
+        Host = new RaylibHost(new HostOptions { ScreenWidth = Width, ScreenHeight = Height }, new RaylibWindowOptions { Title = title });
+        Camera = new GameObject("Main Camera").AddComponent<Camera>();
+        Camera.OrthographicSize = Height / 2f;
+        Camera.BackgroundColor = new Color32(20, 40, 80);
+    }
+
+    public RaylibHost Host { get; }
+
+    public Camera Camera { get; }
+
+    /// <summary>A sprite of one colour, <paramref name="size"/> pixels square, whose lower-left corner is at screen (x, y) (y up).</summary>
+    public SpriteRenderer Solid(Color32 color, int x, int y, int size, int sortingOrder = 0)
+    {
+        var texture = new Texture2D(size, size, $"solid {color}");
+        var pixels = new Color32[size * size];
+        Array.Fill(pixels, color);
+        texture.SetPixels32(pixels);
+        return Place(Sprite.Create(texture, new Rect(0, 0, size, size), Vector2.Zero), x, y, sortingOrder);
+    }
+
+    public SpriteRenderer Place(Sprite sprite, float x, float y, int sortingOrder = 0)
+    {
+        var go = new GameObject(sprite.Name);
+        go.Transform.LocalPosition = new Vector3(x - (Width / 2f), y - (Height / 2f), 0);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = sortingOrder;
+        return renderer;
+    }
+
+    /// <summary>Runs frames until a screenshot of the last one is saved, and decodes it.</summary>
+    public Texture2D Capture(int frames = 2)
+    {
+        var path = Path.Combine(_folder, $"frame{Host.Context.Time.FrameCount + frames}.png");
+        Host.RequestScreenshot(path, Host.Context.Time.FrameCount + frames);
+        for (var i = 0; i < frames; i++) Host.RunFrame();
+        return Texture2D.FromImage("screenshot", File.ReadAllBytes(path));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
