@@ -45,6 +45,7 @@ public sealed class RaylibHost : GameHost
         if (!RL.IsWindowReady())
         {
             Interlocked.Exchange(ref s_open, 0);
+            Dispose();
             throw new DisplayUnavailableException("the window could not be created");
         }
         _windowOpen = true;

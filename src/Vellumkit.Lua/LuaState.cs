@@ -31,13 +31,23 @@ public sealed unsafe class LuaState : IDisposable
         if (L == 0) throw new LuaException("Lua could not allocate a state");
         LuaNative.ExtraSpace(L) = _id;
         _handle = L;
-        LuaNative.lua_setwarnf(L, &LuaCoreFunctions.Warn, 0);
-        LuaNative.luaL_openlibs(L);
-        // Top-level calls push a function, a handler and a few arguments: keep room for them.
-        LuaNative.lua_checkstack(L, 2 * LuaNative.LUA_MINSTACK);
-        LuaShim.vk_init(L);
-        Types = new LuaTypes(this);
-        Runtime = new LuaRuntimeTables(this);
+        try
+        {
+            LuaNative.lua_setwarnf(L, &LuaCoreFunctions.Warn, 0);
+            LuaNative.luaL_openlibs(L);
+            // Top-level calls push a function, a handler and a few arguments: keep room for them.
+            LuaNative.lua_checkstack(L, 2 * LuaNative.LUA_MINSTACK);
+            LuaShim.vk_init(L);
+            Types = new LuaTypes(this);
+            Runtime = new LuaRuntimeTables(this);
+        }
+        catch
+        {
+            LuaNative.lua_close(L);
+            _handle = 0;
+            lock (s_statesLock) s_states[_id] = null;
+            throw;
+        }
     }
 
     /// <summary>The lua_State*; valid until <see cref="Dispose"/>.</summary>
@@ -164,42 +174,42 @@ public sealed unsafe class LuaState : IDisposable
         return CreateTable(L);
     }
 
-    /// <summary>Calls a function by dotted name; false (after an optional log line) when there is none.</summary>
-    public bool Call(string functionName, bool logMissing = true)
+    /// <summary>Calls a function by dotted name with no allocation; false, after a warning in the log, when there is none.</summary>
+    public bool Call(string functionName)
     {
         var L = Handle;
         var top = LuaNative.lua_gettop(L);
-        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing, "function")) return false;
+        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing: true, "function")) return false;
         CallPushed(L, top, 0);
         return true;
     }
 
-    public bool Call<T1>(string functionName, T1 arg1, bool logMissing = true)
+    public bool Call<T1>(string functionName, T1 arg1)
     {
         var L = Handle;
         var top = LuaNative.lua_gettop(L);
-        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing, "function")) return false;
+        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing: true, "function")) return false;
         LuaValues.Push(L, arg1);
         CallPushed(L, top, 1);
         return true;
     }
 
-    public bool Call<T1, T2>(string functionName, T1 arg1, T2 arg2, bool logMissing = true)
+    public bool Call<T1, T2>(string functionName, T1 arg1, T2 arg2)
     {
         var L = Handle;
         var top = LuaNative.lua_gettop(L);
-        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing, "function")) return false;
+        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing: true, "function")) return false;
         LuaValues.Push(L, arg1);
         LuaValues.Push(L, arg2);
         CallPushed(L, top, 2);
         return true;
     }
 
-    public bool Call<T1, T2, T3>(string functionName, T1 arg1, T2 arg2, T3 arg3, bool logMissing = true)
+    public bool Call<T1, T2, T3>(string functionName, T1 arg1, T2 arg2, T3 arg3)
     {
         var L = Handle;
         var top = LuaNative.lua_gettop(L);
-        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing, "function")) return false;
+        if (!PushPath(L, functionName, LuaNative.LUA_TFUNCTION, logMissing: true, "function")) return false;
         LuaValues.Push(L, arg1);
         LuaValues.Push(L, arg2);
         LuaValues.Push(L, arg3);
@@ -338,9 +348,11 @@ public sealed unsafe class LuaState : IDisposable
     private bool PushPath(nint L, string name, int wantedType, bool logMissing, string what)
     {
         var top = LuaNative.lua_gettop(L);
-        var bytes = LuaStrings.NullTerminated(name);
+        var max = Encoding.UTF8.GetMaxByteCount(name.Length);
+        Span<byte> path = max <= 512 ? stackalloc byte[max] : new byte[max];
+        var length = Encoding.UTF8.GetBytes(name, path);
         int status;
-        fixed (byte* p = bytes) status = LuaShim.vk_getpath(L, p, (nuint)(bytes.Length - 1));
+        fixed (byte* p = path) status = LuaShim.vk_getpath(L, p, (nuint)length);
         if (status != LuaNative.LUA_OK)
         {
             var error = PopError(L, top, status);

@@ -4,6 +4,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
+using Vellumkit.Engine.Raylib;
 using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Player;

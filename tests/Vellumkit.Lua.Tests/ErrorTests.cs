@@ -40,6 +40,28 @@ public class ErrorTests
     }
 
     [Fact]
+    public void ErrorsAndYieldsCrossNestedCSharpFramesSafely()
+    {
+        using var lua = new TestLua();
+        Func<Func<int>, int> callBack = f => f() + 1;
+        using var run = lua.Eval<LuaFunction>("""
+            return function(csharp)
+              local ok, err = pcall(csharp, function() error("inner failure") end)
+              local co = coroutine.wrap(function() return pcall(csharp, function() coroutine.yield() return 1 end) end)
+              local yok, yerr = co()
+              return tostring(ok) .. "|" .. err .. "|" .. tostring(yok) .. "|" .. yerr .. "|" .. csharp(function() return 41 end)
+            end
+            """)!;
+        var result = run.Invoke<Func<Func<int>, int>, string>(callBack)!.Split('|');
+        Assert.Equal("false", result[0]);
+        Assert.Contains("inner failure", result[1]);
+        Assert.Equal("false", result[2]);
+        Assert.Contains("attempt to yield", result[3]); // the callback runs on the main thread, outside the coroutine
+        Assert.Equal("42", result[4]);
+        GC.Collect();
+    }
+
+    [Fact]
     public void ScriptErrorsCarryTheirTraceback()
     {
         using var lua = new TestLua();

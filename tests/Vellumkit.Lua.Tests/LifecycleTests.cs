@@ -66,7 +66,7 @@ public class LifecycleTests
         using var inherited = lua.State.GetFunction("Game.Inherited")!;
         Assert.Equal("base", inherited.Invoke<string>());
 
-        Assert.False(lua.State.Call("Game.OnApplicationPause", true));
+        Assert.False(lua.State.Call("Game.OnApplicationPause", true)); // the argument is passed on, the miss logged
         Assert.True(lua.Host.Logs.Contains("Lua function Game.OnApplicationPause does not exist"));
         lua.Host.Logs.Clear();
         Assert.Null(lua.State.GetFunction("Nope.Deeper.Still", logMissing: false));

@@ -53,10 +53,10 @@ public class RegistrarTests
         Assert.Contains("test:1: no overload of Counter.Add takes (Counter, boolean); accepted: Add(int), Add(string)", overload.Message);
 
         var conversion = Assert.Throws<LuaScriptException>(() => lua.Run("Test.Counter(1).Value = 'x'"));
-        Assert.Contains("integer expected at argument #2, got string", conversion.Message);
+        Assert.StartsWith("test:1: integer expected at argument #2, got string", conversion.Message);
 
         var readOnly = Assert.Throws<LuaScriptException>(() => lua.Run("Test.NamedCounter('a').Name = 'b'"));
-        Assert.Contains("Test.NamedCounter has no writable member 'Name'", readOnly.Message);
+        Assert.StartsWith("test:1: Test.NamedCounter has no writable member 'Name'", readOnly.Message);
 
         var readOnlyStatic = Assert.Throws<LuaScriptException>(() => lua.Run("Test.Counter.Limit = 1"));
         Assert.Contains("Test.Counter has no writable member 'Limit'", readOnlyStatic.Message);

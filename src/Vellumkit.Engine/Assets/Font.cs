@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Diagnostics;
 
 namespace Vellumkit.Engine.Assets;
 
@@ -143,6 +144,7 @@ public sealed class Font : Asset
         if (!_atlas.TryPack(width, height, out var ax, out var ay))
         {
             // The largest atlas is full: start over. Layouts see the new revision and ask again.
+            Log.Warning($"Font '{Name}': the glyph atlas is full at {FontAtlas.MaxSize}x{FontAtlas.MaxSize}; it starts over.", this);
             _glyphs.Clear();
             _atlas.Reset();
             Revision++;

@@ -180,11 +180,20 @@ public sealed class ResourceLibrary : IAssetResolver
         }
         // Cached before its fallbacks load, so fallbacks that name this font back find it instead of looping.
         _cache[(name, typeof(Font))] = font;
-        foreach (var fallback in fallbacks)
+        try
         {
-            if (!TryLoad(fallback, typeof(Font), out var other))
-                throw new AssetLoadException($"Resource '{name}': fallback font '{fallback}' named in {sideCar} does not exist in {Root}.");
-            font.AddFallback((Font)other);
+            foreach (var fallback in fallbacks)
+            {
+                if (!TryLoad(fallback, typeof(Font), out var other))
+                    throw new AssetLoadException($"Resource '{name}': fallback font '{fallback}' named in {sideCar} does not exist in {Root}.");
+                font.AddFallback((Font)other);
+            }
+        }
+        catch (AssetLoadException)
+        {
+            // Not cached half-made: the next load reports the same problem again.
+            _cache.Remove((name, typeof(Font)));
+            throw;
         }
         return font;
     }

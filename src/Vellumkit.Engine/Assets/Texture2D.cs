@@ -15,8 +15,6 @@ public sealed class Texture2D : Asset
     /// <summary>Largest width or height accepted; guards memory against absurd image headers.</summary>
     public const int MaxSize = 16384;
 
-    private static Texture2D? s_white;
-
     private Color32[] _pixels;
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Clamp;
@@ -30,19 +28,7 @@ public sealed class Texture2D : Asset
     }
 
     /// <summary>A shared 1x1 opaque white texture; solid shapes draw with it.</summary>
-    public static Texture2D WhiteTexture
-    {
-        get
-        {
-            if (s_white is null)
-            {
-                var white = new Texture2D(1, 1, "WhiteTexture");
-                white._pixels[0] = new Color32(255, 255, 255, 255);
-                s_white = white;
-            }
-            return s_white;
-        }
-    }
+    public static Texture2D WhiteTexture { get; } = CreateWhite();
 
     public int Width { get; private set; }
 
@@ -185,12 +171,19 @@ public sealed class Texture2D : Asset
 
     public override void Unload()
     {
-        if (ReferenceEquals(this, s_white)) return; // shared by every renderer for the life of the process
+        if (ReferenceEquals(this, WhiteTexture)) return; // shared by every renderer for the life of the process
         _pixels = [];
         Width = 0;
         Height = 0;
         Version++;
         base.Unload();
+    }
+
+    private static Texture2D CreateWhite()
+    {
+        var white = new Texture2D(1, 1, "WhiteTexture");
+        white._pixels[0] = new Color32(255, 255, 255, 255);
+        return white;
     }
 
     private int Index(int x, int y)

@@ -14,6 +14,7 @@ public abstract class Behaviour : Component, ISlotted
     private bool _destroying;
     private bool _enabledState;
     private List<Routine>? _routines;
+    private bool _mayHaveInvokes;
 
     private int _slot = -1;
 
@@ -24,6 +25,10 @@ public abstract class Behaviour : Component, ISlotted
     }
 
     internal bool Started { get; private set; }
+
+    internal FrameHooks Hooks { get; }
+
+    protected Behaviour() => Hooks = FrameHookTable.Of(GetType());
 
     /// <summary>The behaviour's own flag; it runs only while also active in the hierarchy.</summary>
     public bool Enabled
@@ -39,6 +44,9 @@ public abstract class Behaviour : Component, ISlotted
 
     /// <summary>True between its OnEnable and OnDisable.</summary>
     public bool IsActiveAndEnabled => _enabledState;
+
+    /// <summary>Running, or about to be (from Awake on): routines and invokes may start.</summary>
+    internal bool CanSchedule => _enabled && _awoken && !_destroying && IsAlive && GameObject.ActiveInHierarchy;
 
     protected virtual void Awake() { }
 
@@ -78,7 +86,12 @@ public abstract class Behaviour : Component, ISlotted
     private void RefreshEnabledState()
     {
         bool wanted = _enabled && _awoken && !_destroying && IsAlive && GameObject.ActiveInHierarchy;
-        if (wanted == _enabledState) return;
+        if (wanted == _enabledState)
+        {
+            // Routines or invokes started in an Awake that ended up not enabling the behaviour.
+            if (!wanted) StopScheduledWork();
+            return;
+        }
         _enabledState = wanted;
         var loop = Loop;
         if (wanted)
@@ -91,9 +104,16 @@ public abstract class Behaviour : Component, ISlotted
         {
             loop.RemoveActive(this);
             Guard(HookKind.OnDisable);
-            StopAllRoutines();
-            CancelInvoke();
+            StopScheduledWork();
         }
+    }
+
+    private void StopScheduledWork()
+    {
+        StopAllRoutines();
+        if (!_mayHaveInvokes) return;
+        _mayHaveInvokes = false;
+        CancelInvoke();
     }
 
     /// <summary>First half of a destroy: OnDisable if it was running.</summary>
@@ -170,7 +190,7 @@ public abstract class Behaviour : Component, ISlotted
     {
         ArgumentNullException.ThrowIfNull(routine);
         var started = new Routine(this, routine);
-        if (!_enabledState)
+        if (!CanSchedule)
         {
             GameObject.Context.Log.Error($"Routine could not start: '{Name}' ({GetType().Name}) is inactive or disabled.", this);
             started.MarkStopped();
@@ -201,17 +221,22 @@ public abstract class Behaviour : Component, ISlotted
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(Action action, float delay) => Loop.Invokes.Schedule(this, action, delay, rate: -1);
+    public void Invoke(Action action, float delay)
+    {
+        _mayHaveInvokes = true;
+        Loop.Invokes.Schedule(this, action, delay, rate: -1);
+    }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(Action action, float delay, float rate)
     {
         if (!(rate > 0)) throw new ArgumentOutOfRangeException(nameof(rate), rate, "The repeat rate must be above zero.");
+        _mayHaveInvokes = true;
         Loop.Invokes.Schedule(this, action, delay, rate);
     }
 
     /// <summary>Cancels every pending invoke of this behaviour.</summary>
-    public void CancelInvoke() => GameObject.Context.Loop.Invokes.Cancel(this, null);
+    public void CancelInvoke() => Loop.Invokes.Cancel(this, null);
 
     /// <summary>Cancels the pending invokes of this behaviour that call <paramref name="action"/>.</summary>
     public void CancelInvoke(Action action) => Loop.Invokes.Cancel(this, action);

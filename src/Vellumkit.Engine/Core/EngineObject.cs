@@ -42,7 +42,13 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || !obj.IsAlive) return;
-        EngineContext.Current.Loop.ScheduleDestroy(obj, delay);
+        var context = obj switch
+        {
+            GameObject go => go.Context,
+            Component { IsAttached: true } component => component.GameObject.Context,
+            _ => EngineContext.Current,
+        };
+        context.Loop.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Destroys the object now; prefer <see cref="Destroy"/> inside frame callbacks.</summary>
@@ -77,7 +83,9 @@ public abstract class EngineObject
             Component c => c.GameObject,
             _ => throw new ArgumentException($"{target} is not a scene object.", nameof(target)),
         };
-        go.Context.Scenes.MoveToPersistent(go.Transform.Root.GameObject);
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene is null) throw new ArgumentException($"'{root.Name}' is a template outside any scene.", nameof(target));
+        go.Context.Scenes.MoveToPersistent(root);
     }
 
     /// <summary>The first active component of type <typeparamref name="T"/> in the loaded scenes.</summary>

@@ -128,11 +128,12 @@ public sealed class FrameLoop
 
     internal void RunHook(HookKind hook)
     {
+        var flag = FrameHookTable.ToFlag(hook);
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
             var behaviour = _active[i];
-            if (behaviour is not null && behaviour.Started) behaviour.Run(hook);
+            if (behaviour is not null && behaviour.Started && (behaviour.Hooks & flag) != 0) behaviour.Run(hook);
         }
     }
 

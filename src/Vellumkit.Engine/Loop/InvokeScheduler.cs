@@ -17,7 +17,7 @@ internal sealed class InvokeScheduler(TimeState time, EngineLog log)
     public void Schedule(Behaviour owner, Action action, float delay, float rate)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (!owner.IsActiveAndEnabled)
+        if (!owner.CanSchedule)
         {
             log.Error($"Invoke could not be scheduled: '{owner.Name}' ({owner.GetType().Name}) is inactive or disabled.", owner);
             return;

@@ -52,8 +52,7 @@ public static class SceneRenderer
 
     private static void Collect(Scene scene, FrameLists lists)
     {
-        var roots = scene.RootTransforms;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], lists);
+        for (var i = 0; i < scene.RootCount; i++) Collect(scene.GetRoot(i).Transform, lists);
     }
 
     private static void Collect(Transform node, FrameLists lists)
@@ -73,8 +72,7 @@ public static class SceneRenderer
                     break;
             }
         }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], lists);
+        for (var i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), lists);
     }
 
     private sealed class FrameLists

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
@@ -61,7 +62,7 @@ public sealed class TextLayout
     }
 
     /// <summary>The offset that puts the block's <paramref name="anchor"/> point at the origin.</summary>
-    public System.Numerics.Vector2 AnchorOffset(TextAnchor anchor)
+    public Vector2 AnchorOffset(TextAnchor anchor)
     {
         var column = (int)anchor % 3;
         var row = (int)anchor / 3;

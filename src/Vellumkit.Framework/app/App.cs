@@ -1,16 +1,21 @@
 using System.Collections;
 using GameCore;
+using GameLogic;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Lua;
 
 /// <summary>
 /// The application facade: brings the client up in a fixed order, restarts it for the scripts and
 /// hands the application's focus, pause and quit notifications to the script module "Game".
 /// </summary>
+[LuaExport]
 public sealed class App : UnitySingleton<App>
 {
     /// <summary>Reports every step as it runs, so the order of start-up and restart can be watched.</summary>
     internal static event Action<AppStep>? StepRunning;
+
+    public static LuaManager LuaMgr => LuaManager.Instance;
 
     public void Initialize() => Run(AppStep.InitVersion);
 
@@ -20,7 +25,10 @@ public sealed class App : UnitySingleton<App>
         Run(AppStep.InitResources);
         Run(AppStep.InitLanguage);
         Run(AppStep.InitLua);
+        LuaMgr.InitLua();
+        LuaMgr.InitStart();
         Run(AppStep.RunMainScript);
+        LuaMgr.DoFile("Base/Game");
         Run(AppStep.InitNetwork);
     }
 
@@ -44,20 +52,33 @@ public sealed class App : UnitySingleton<App>
         }
     }
 
-    protected override void OnApplicationFocus(bool hasFocus) => Run(AppStep.GameFocus);
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        Run(AppStep.GameFocus);
+        Util.CallMethod("Game", "OnApplicationFocus", hasFocus);
+    }
 
-    protected override void OnApplicationPause(bool pauseStatus) => Run(AppStep.GamePause);
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        Run(AppStep.GamePause);
+        Util.CallMethod("Game", "OnApplicationPause", pauseStatus);
+    }
 
-    protected override void OnApplicationQuit() => Run(AppStep.GameQuit);
+    protected override void OnApplicationQuit()
+    {
+        Run(AppStep.GameQuit);
+        Util.CallMethod("Game", "OnApplicationQuit");
+    }
 
     private IEnumerator BeginReStart()
     {
         yield return new WaitForEndOfFrame();
         Run(AppStep.ResetLua);
+        LuaMgr.Reset();
         StartUp();
     }
 
-    // Each step calls its manager (see AppStep) once the part of the framework that builds it is in;
-    // until then a step only reports that it ran.
+    // Reports a step; the manager calls follow it where their part of the framework is in (see AppStep),
+    // the other steps are only reported so far.
     private static void Run(AppStep step) => StepRunning?.Invoke(step);
 }

@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Platform;
+using Vellumkit.Lua;
 
 namespace GameLogic;
 
@@ -6,6 +7,7 @@ namespace GameLogic;
 /// The static configuration every part reads: paths, file names, modes, time-outs, user id and token.
 /// The settings record overwrites the mode switches once at start; after that only scripts change it.
 /// </summary>
+[LuaExport]
 public static class AppConst
 {
     public const string GameResName = "ManagedResources";

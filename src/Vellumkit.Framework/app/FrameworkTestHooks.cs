@@ -14,5 +14,6 @@ internal static class FrameworkTestHooks
         XDebug.Log.SetInitialValues();
         BaseLogger.level = LogLevel.All;
         ThreadManager.maxThreads = 8;
+        LuaLoader.Is64BitProcess = Environment.Is64BitProcess;
     }
 }

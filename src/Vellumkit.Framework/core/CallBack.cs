@@ -1,5 +1,8 @@
+using Vellumkit.Lua;
+
 // Callback shapes the scripts can stand in for with a Lua function.
 
+[LuaExport]
 public delegate void CallBack();
 
 public delegate void CallBack<in T>(T arg);

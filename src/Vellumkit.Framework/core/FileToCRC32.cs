@@ -2,10 +2,12 @@ using System.Buffers;
 using System.Globalization;
 using System.IO.Hashing;
 using System.Text;
+using Vellumkit.Lua;
 
 namespace GameCore;
 
 /// <summary>CRC-32 (IEEE 802.3) texts of files, byte arrays and strings, as the file lists carry them.</summary>
+[LuaExport]
 public static class FileToCRC32
 {
     /// <summary>Files this large or larger are never read for a CRC.</summary>

@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Core;
+using Vellumkit.Lua;
 
 namespace GameCore;
 
@@ -6,6 +7,7 @@ namespace GameCore;
 /// Scene objects cloned from one template and reused: handed-out objects are kept in hand-out order,
 /// returned ones in return order, and the one returned longest ago is handed out first.
 /// </summary>
+[LuaExport]
 public class SimplePool
 {
     public Action<GameObject>? OnGetOne;

@@ -8,7 +8,8 @@ namespace GameLogic;
 public static class LuaHelper
 {
     /// <summary>The framework's own type of that full name ("GameLogic.Util", "App"), or null.</summary>
-    public static Type? GetType(string classname) => typeof(LuaHelper).Assembly.GetType(classname);
+    public static Type? GetType(string? classname) =>
+        string.IsNullOrEmpty(classname) ? null : typeof(LuaHelper).Assembly.GetType(classname);
 
     public static void OnCallLuaFunc(byte[]? data, LuaFunction? func)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using GameCore;
+using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Lua;
 using Vellumkit.Lua.Frames;
@@ -36,7 +37,7 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
     [LuaIgnore]
     public LuaState? State => luaState;
 
-    /// <summary>The loader, creates the state, opens pb, cjson and cjson.safe and registers the framework's classes.</summary>
+    /// <summary>Creates the loader and the state, opens pb, cjson and cjson.safe and registers the framework's classes.</summary>
     public void InitLua()
     {
         // A second InitLua without Close would strand the first state and its native memory.
@@ -79,7 +80,7 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
 
     public void CallFunction(string funcName)
     {
-        if (CanUseLua()) luaState!.Call(funcName, logMissing: true);
+        if (CanUseLua()) luaState!.Call(funcName);
     }
 
     public void CallFunction(string funcName, object? arg) => CallFunction<object?>(funcName, arg);
@@ -93,19 +94,19 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
     [LuaIgnore]
     public void CallFunction<T1>(string funcName, T1 arg)
     {
-        if (CanUseLua()) luaState!.Call(funcName, arg, logMissing: true);
+        if (CanUseLua()) luaState!.Call(funcName, arg);
     }
 
     [LuaIgnore]
     public void CallFunction<T1, T2>(string funcName, T1 arg1, T2 arg2)
     {
-        if (CanUseLua()) luaState!.Call(funcName, arg1, arg2, logMissing: true);
+        if (CanUseLua()) luaState!.Call(funcName, arg1, arg2);
     }
 
     [LuaIgnore]
     public void CallFunction<T1, T2, T3>(string funcName, T1 arg1, T2 arg2, T3 arg3)
     {
-        if (CanUseLua()) luaState!.Call(funcName, arg1, arg2, arg3, logMissing: true);
+        if (CanUseLua()) luaState!.Call(funcName, arg1, arg2, arg3);
     }
 
     /// <summary>Runs source and converts its first result; the default value while Lua is not usable.</summary>

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Vellumkit.Lua;
 
 namespace GameLogic;
 
@@ -9,6 +10,7 @@ namespace GameLogic;
 /// of the wire format: the "ToByte" integers and the floating-point values are big-endian, the other
 /// integers and both length prefixes little-endian.
 /// </summary>
+[LuaExport]
 public sealed class ByteBuffer : IDisposable
 {
     /// <summary>The largest UTF-8 form a string's 16-bit count can describe.</summary>

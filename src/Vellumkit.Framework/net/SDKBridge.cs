@@ -1,11 +1,13 @@
 using System.Globalization;
 using GameCore;
 using GameLogic;
+using Vellumkit.Lua;
 
 /// <summary>
 /// The scripts' front to the platform SDK: named events the platform layer triggers, and calls into
 /// the platform layer with Lua's numbers made whole where they are whole.
 /// </summary>
+[LuaExport]
 public sealed class SDKBridge
 {
     private static SDKBridge? _instance;

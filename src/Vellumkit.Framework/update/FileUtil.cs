@@ -112,12 +112,13 @@ public static class FileUtil
         Directory.Exists(rootPath) ? [.. Directory.EnumerateFiles(rootPath, "*", s_everyFile)] : [];
 
     /// <summary>
-    /// Copies a file of the package: an address inside the package archive ("jar:") is read as a request
-    /// over the next frames; a plain path is copied at once and never over an existing file.
+    /// Copies a file of the package: an address inside the package archive ("jar:"), or the file:// address
+    /// that <see cref="GameLogic.Util.GetOriginalPath"/> gives on the desktop, is read as a request over the
+    /// next frames and replaces the destination; a plain path is copied at once and never over an existing file.
     /// </summary>
     public static IEnumerator CopyFile(string srcfile, string destfile)
     {
-        if (!srcfile.Contains("jar:", StringComparison.Ordinal))
+        if (!srcfile.Contains("jar:", StringComparison.Ordinal) && !srcfile.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
         {
             File.Copy(srcfile, destfile, overwrite: false);
             yield break;

@@ -3,7 +3,6 @@ using System.Text;
 using GameCore;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Diagnostics;
-using Vellumkit.Engine.Platform;
 
 namespace GameLogic;
 
@@ -43,7 +42,10 @@ public sealed class VersionManager : Singleton<VersionManager>
         }
         try
         {
-            internalVersion = new Version(LoadPackageRecord());
+            // The text is all that is kept; the asset goes back at once.
+            var record = Resources.Load<TextAsset>(VersionsFile);
+            internalVersion = new Version(record.Text);
+            Resources.UnloadAsset(record);
         }
         catch (Exception e)
         {
@@ -95,8 +97,4 @@ public sealed class VersionManager : Singleton<VersionManager>
         }
         return 0;
     }
-
-    // Until the engine context offers its resource library, the package's Resources folder is read directly.
-    private static string LoadPackageRecord() =>
-        new ResourceLibrary(Path.Combine(Application.DataPath, "Resources")).Load<TextAsset>(VersionsFile).Text;
 }

@@ -1,10 +1,12 @@
 using System.Globalization;
+using Vellumkit.Lua;
 
 /// <summary>
 /// Conversions of the values that scripts and data tables hand over. Tables write a minus sign as "_",
 /// so "_5" reads as -5 (not for bytes). Numbers are read and written in the invariant culture: table cells
 /// are a fixed format, whatever the device's language.
 /// </summary>
+[LuaExport]
 public static class ConvertUtil
 {
     private const NumberStyles IntegerStyle = NumberStyles.Integer;
@@ -15,7 +17,7 @@ public static class ConvertUtil
     public static string ObjToString(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        return Convert.ToString(obj, CultureInfo.InvariantCulture)!;
+        return Convert.ToString(obj, CultureInfo.InvariantCulture) ?? string.Empty;
     }
 
     public static float ObjToFloat(object? obj) => obj switch

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameLogic;
+using Vellumkit.Lua;
 
 /// <summary>
 /// Date and time conversions for the scripts. Date-times are the platform's (Gregorian, ticks of 100 ns
@@ -7,6 +8,7 @@ using GameLogic;
 /// general parser of the device's locale; explicit patterns parse and format in the invariant culture, so
 /// "yyyy-MM-dd HH:mm:ss" means those separators and the Gregorian year in every locale.
 /// </summary>
+[LuaExport]
 public partial class DateUtils
 {
     public const string DEFAULT_PATTERN = "yyyy-MM-dd HH:mm:ss";
@@ -43,13 +45,13 @@ public partial class DateUtils
             "DayOfWeek" => t.DayOfWeek.ToString(),
             "DayOfYear" => Number(t.DayOfYear),
             "Hour" => Number(t.Hour),
-            "LongDate" => t.ToString(culture.DateTimeFormat.LongDatePattern, culture),
+            "LongDate" => t.ToString("D", culture),
             "LocalTime" => WallClock.ToLocal(t).ToString(culture),
             "Millisecond" => Number(t.Millisecond),
             "Minute" => Number(t.Minute),
             "Month" => Number(t.Month),
             "Second" => Number(t.Second),
-            "ShortTime" => t.ToString(culture.DateTimeFormat.ShortTimePattern, culture),
+            "ShortTime" => t.ToString("t", culture),
             "TimeOfDay" => t.TimeOfDay.ToString("c", CultureInfo.InvariantCulture),
             "Ticks" => t.Ticks.ToString(CultureInfo.InvariantCulture),
             "UniversalTime" => WallClock.ToUniversal(t).ToString(culture),
@@ -62,12 +64,30 @@ public partial class DateUtils
     /// <paramref name="format"/> (with the placeholder {0}, for example "{0:yyyy/MM/dd}") applied to the
     /// date-time of <paramref name="ticks"/>, or to now for -1; nothing (and an error line) on failure.
     /// </summary>
-    public string? DateTimeFormat(long ticks, string format) =>
-        Formatted(() => ticks == -1 ? WallClock.LocalNow : new DateTime(ticks), format);
+    public string? DateTimeFormat(long ticks, string format)
+    {
+        try
+        {
+            return Formatted(ticks == -1 ? WallClock.LocalNow : new DateTime(ticks), format);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            return Failed(e);
+        }
+    }
 
     /// <summary>The same for a date-time in text; empty text means now.</summary>
-    public string? DateTimeFormat(string? time, string format) =>
-        Formatted(() => string.IsNullOrEmpty(time) ? WallClock.LocalNow : Parse(time), format);
+    public string? DateTimeFormat(string? time, string format)
+    {
+        try
+        {
+            return Formatted(string.IsNullOrEmpty(time) ? WallClock.LocalNow : Parse(time), format);
+        }
+        catch (FormatException e)
+        {
+            return Failed(e);
+        }
+    }
 
     /// <summary>-1, 0 or 1 as the first is earlier, equal or later; an empty first means now, an empty second -1.</summary>
     public int DateTimeCompareTo(string? dateTime1, string? dateTime2)
@@ -150,17 +170,22 @@ public partial class DateUtils
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string? Formatted(Func<DateTime> time, string format)
+    private static string? Formatted(DateTime time, string format)
     {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format, time());
+            return string.Format(CultureInfo.InvariantCulture, format, time);
         }
-        catch (Exception e) when (e is FormatException or ArgumentException)
+        catch (Exception e) when (e is FormatException or ArgumentNullException)
         {
-            Util.LogError(e.Message);
-            return null;
+            return Failed(e);
         }
+    }
+
+    private static string? Failed(Exception e)
+    {
+        Util.LogError(e.Message);
+        return null;
     }
 
     private static TimeSpan Span(string? beginTime, string? endTime, bool isUtc)

@@ -5,9 +5,6 @@ namespace GameLogic;
 /// <summary>Loosely typed values from the scripts (numbers arrive as doubles or longs) as fixed-width numbers.</summary>
 public static partial class Util
 {
-    // Floats from here on are whole numbers, so there is nothing left to round.
-    private const float FirstWholeOnlyFloat = 8388608f;
-
     /// <summary>The value as a 32-bit integer: doubles round half to even, numeric strings are parsed, nothing is 0.</summary>
     public static int Int(object? o) => Convert.ToInt32(o, CultureInfo.InvariantCulture);
 
@@ -23,10 +20,7 @@ public static partial class Util
         return uid[(uid.LastIndexOf('_') + 1)..];
     }
 
-    // Halves are judged on the float's own decimal digits, so 2.675f (stored as 2.67499995...) counts as a half,
-    // the way the number was written.
-    private static float RoundToHundredths(float value) =>
-        !float.IsFinite(value) || MathF.Abs(value) >= FirstWholeOnlyFloat
-            ? value
-            : (float)Math.Round((decimal)value, 2, MidpointRounding.ToEven);
+    // In double a float times 100 is exact, so a half is a half of the value the float really holds
+    // (2.675f is 2.67499995... and goes down).
+    private static float RoundToHundredths(float value) => (float)Math.Round(value, 2, MidpointRounding.ToEven);
 }

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -7,27 +6,18 @@ namespace GameLogic;
 /// <summary>The text encodings the scripts exchange with servers and files.</summary>
 public static partial class Util
 {
-    private const int BestCompression = 9;
-
     /// <summary>The UTF-8 text as a zlib stream at the best compression, in Base64.</summary>
     public static string ZlibCompressString(string str)
     {
         ArgumentNullException.ThrowIfNull(str);
-        using var output = new MemoryStream();
-        using (var zlib = new ZLibStream(output, new ZLibCompressionOptions { CompressionLevel = BestCompression }, leaveOpen: true))
-            zlib.Write(Encoding.UTF8.GetBytes(str));
-        return Convert.ToBase64String(output.GetBuffer(), 0, (int)output.Length);
+        return Convert.ToBase64String(Zlib.Compress(Encoding.UTF8.GetBytes(str)));
     }
 
     /// <summary>The inverse of <see cref="ZlibCompressString"/>; malformed Base64 or zlib data is an error.</summary>
     public static string ZlibUncompressString(string str)
     {
         ArgumentNullException.ThrowIfNull(str);
-        using var input = new MemoryStream(Convert.FromBase64String(str));
-        using var zlib = new ZLibStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        zlib.CopyTo(output);
-        return Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length);
+        return Encoding.UTF8.GetString(Zlib.Decompress(Convert.FromBase64String(str)));
     }
 
     /// <summary>The UTF-8 text in Base64; nothing stays nothing.</summary>

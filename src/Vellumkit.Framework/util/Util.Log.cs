@@ -1,8 +1,10 @@
 using GameCore;
+using Vellumkit.Lua;
 
 namespace GameLogic;
 
 /// <summary>The scripts' helpers; this part is their way into the debug log.</summary>
+[LuaExport]
 public static partial class Util
 {
     public static void Log(params object?[]? args) => XDebug.Log.l(args);

@@ -10,7 +10,7 @@ namespace GameLogic;
 /// </summary>
 public static partial class Util
 {
-    private static readonly UTF8Encoding s_utf8NoBom = new(false);
+    private static readonly UTF8Encoding s_dataFileEncoding = new(false);
     private static string? s_extraPreName;
 
     /// <summary>
@@ -25,7 +25,7 @@ public static partial class Util
         get
         {
             var game = AppConst.AppName.ToLowerInvariant();
-            if (IsMobile) return PersistentPath + "/" + game + "/" + AppConst.PlatformPath + "/";
+            if (RunsOnMobile) return PersistentPath + "/" + game + "/" + AppConst.PlatformPath + "/";
             if (AppConst.DebugMode) return PackageDataPath + "/" + AppConst.AssetDir + "/";
             if (Application.Platform == RuntimePlatformKind.OSXEditor)
             {
@@ -66,7 +66,7 @@ public static partial class Util
             Directory.CreateDirectory(directory);
         if (File.Exists(path))
             File.Delete(path);
-        File.WriteAllText(path, content, s_utf8NoBom);
+        File.WriteAllText(path, content, s_dataFileEncoding);
     }
 
     public static string? ReadFileFromDataPath(string name)
@@ -78,9 +78,9 @@ public static partial class Util
     public static string GetFileText(string path) => File.ReadAllText(path);
 
     public static string GetRelativePath() =>
-        IsEditor || IsMobile ? FileUrl(DataPath) : FileUrl(PlatformContentPath);
+        RunsInEditor || RunsOnMobile ? ToFileUrl(DataPath) : ToFileUrl(PlatformContentPath);
 
-    public static string GetRelativePath_File() => IsEditor || IsMobile ? DataPath : PlatformContentPath;
+    public static string GetRelativePath_File() => RunsInEditor || RunsOnMobile ? DataPath : PlatformContentPath;
 
     public static string GetAvaliableRelativePath() => GetRelativePath();
 
@@ -88,16 +88,16 @@ public static partial class Util
 
     public static string GetOriginalPath()
     {
-        if (IsEditor) return FileUrl(PackageAssetRoot);
-        if (!IsMobile) return FileUrl(PlatformContentPath);
-        return IsAndroid ? AndroidPackagePath : FileUrl(IosRawPath);
+        if (RunsInEditor) return ToFileUrl(PackageAssetRoot);
+        if (!RunsOnMobile) return ToFileUrl(PlatformContentPath);
+        return RunsOnAndroid ? AndroidPackagePath : ToFileUrl(IosRawPath);
     }
 
     public static string GetOriginalPath_File()
     {
-        if (IsEditor) return PackageAssetRoot;
-        if (!IsMobile) return GetOriginalPath();
-        return IsAndroid ? AndroidPackagePath : IosRawPath;
+        if (RunsInEditor) return PackageAssetRoot;
+        if (!RunsOnMobile) return GetOriginalPath();
+        return RunsOnAndroid ? AndroidPackagePath : IosRawPath;
     }
 
     public static string AppContentPath() => PlatformContentPath;
@@ -115,7 +115,7 @@ public static partial class Util
     /// </summary>
     public static int CheckRuntimeFile()
     {
-        if (!IsEditor) return 0;
+        if (!RunsInEditor) return 0;
         var root = PackageAssetRoot;
         if (!Directory.Exists(root) || Directory.GetFiles(root).Length == 0 || !File.Exists(root + AppConst.LoadingMD5Flie))
             return -1;
@@ -130,17 +130,17 @@ public static partial class Util
     /// <summary>Where, under the framework root, the generated Lua binding sources live.</summary>
     internal const string GeneratedBindingFolder = "Generated";
 
-    private static bool IsEditor => Application.IsEditor;
+    private static bool RunsInEditor => Application.IsEditor;
 
-    private static bool IsMobile => Application.Platform is RuntimePlatformKind.Android or RuntimePlatformKind.IPhonePlayer;
+    private static bool RunsOnMobile => Application.Platform is RuntimePlatformKind.Android or RuntimePlatformKind.IPhonePlayer;
 
-    private static bool IsAndroid => Application.Platform == RuntimePlatformKind.Android;
+    private static bool RunsOnAndroid => Application.Platform == RuntimePlatformKind.Android;
 
-    private static string PersistentPath => Slashed(Application.PersistentDataPath);
+    private static string PersistentPath => WithSlashes(Application.PersistentDataPath);
 
-    private static string PackageDataPath => Slashed(Application.DataPath);
+    private static string PackageDataPath => WithSlashes(Application.DataPath);
 
-    private static string PlatformContentPath => Slashed(Application.StreamingAssetsPath) + "/" + AppConst.PlatformPath + "/";
+    private static string PlatformContentPath => WithSlashes(Application.StreamingAssetsPath) + "/" + AppConst.PlatformPath + "/";
 
     private static string PackageAssetRoot => PackageDataPath + "/" + AppConst.AssetRoot + "/";
 
@@ -149,7 +149,7 @@ public static partial class Util
     private static string IosRawPath => PackageDataPath + "/Raw/" + AppConst.PlatformPath + "/";
 
     // An absolute POSIX path already brings the slash that starts the URL's path; drive paths need one more.
-    private static string FileUrl(string path) => (path.StartsWith('/') ? "file://" : "file:///") + path;
+    private static string ToFileUrl(string path) => (path.StartsWith('/') ? "file://" : "file:///") + path;
 
-    private static string Slashed(string path) => path.Replace('\\', '/');
+    private static string WithSlashes(string path) => path.Replace('\\', '/');
 }

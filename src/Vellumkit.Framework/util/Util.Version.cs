@@ -36,7 +36,7 @@ public static partial class Util
         float d = 0;
         for (var i = 0; i < 3; i++)
         {
-            d = Field(fields1[i]) - Field(fields2[i]);
+            d = VersionField(fields1[i]) - VersionField(fields2[i]);
             if (d != 0) break;
         }
         return d > 0 ? 1 : d < 0 ? -1 : 0;
@@ -53,13 +53,13 @@ public static partial class Util
             EngineLog.Error("File " + fileName + " no exist in " + address + ",Please check it.");
             yield break;
         }
-        packGameVersion = DecodeText(bytes).Trim();
+        packGameVersion = DecodePackageText(bytes).Trim();
     }
 
-    private static float Field(string text) =>
+    private static float VersionField(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
 
-    private static string DecodeText(byte[] bytes)
+    private static string DecodePackageText(byte[] bytes)
     {
         using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();

@@ -14,11 +14,27 @@ enum { VK_VECTOR2, VK_VECTOR3, VK_VECTOR4, VK_QUATERNION, VK_COLOR };
 static const int vk_kind_count[] = { 2, 3, 4, 4, 4 };
 static const int vk_kind_first[] = { 0, 0, 0, 0, 4 };
 
+/* Pushes "chunk:line: " of the script line that led here. Property access arrives through the
+   shim's __index/__newindex, so a C frame or two may sit between that line and the callback. */
+static void vk_where(lua_State *L) {
+  lua_Debug ar;
+  int level;
+  for (level = 1; level <= 3 && lua_getstack(L, level, &ar); level++) {
+    lua_getinfo(L, "Sl", &ar);
+    if (ar.currentline > 0) {
+      lua_pushfstring(L, "%s:%d: ", ar.short_src, ar.currentline);
+      return;
+    }
+    if (*ar.what != 'C') break;
+  }
+  lua_pushliteral(L, "");
+}
+
 static int vk_finish(lua_State *L, int n) {
   if (n >= 0) return n;
   if (n == VK_ERROR) {
     if (lua_type(L, -1) == LUA_TSTRING) {
-      luaL_where(L, 1);
+      vk_where(L);
       lua_insert(L, -2);
       lua_concat(L, 2);
     }
@@ -69,15 +85,17 @@ VK_EXPORT int vk_pcall(lua_State *L, int nargs, int nresults) {
   return status;
 }
 
-/* Calls the function held by a registry reference with the nargs arguments on top. */
+/* Calls the function held by a registry reference with the nargs arguments on top. The hot path of
+   every call from C# into Lua, so it moves values only when it must. */
 VK_EXPORT int vk_pcall_ref(lua_State *L, int ref, int nargs, int nresults) {
   int base = lua_gettop(L) - nargs + 1;
   int status;
   lua_pushcfunction(L, vk_msgh);
   lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
-  lua_rotate(L, base, 2);
+  if (nargs > 0) lua_rotate(L, base, 2);
   status = lua_pcall(L, nargs, nresults, base);
-  lua_remove(L, base);
+  if (status == LUA_OK && nresults == 0) lua_settop(L, base - 1);
+  else lua_remove(L, base);
   return status;
 }
 
@@ -274,19 +292,20 @@ VK_EXPORT void vk_push_values(lua_State *L, int mtref, int kind, const double *v
 
 /* Reads the fields of a value table without metamethods or allocation; 0 when it is not one. */
 VK_EXPORT int vk_to_values(lua_State *L, int idx, int kind, double *out) {
-  int n = vk_kind_count[kind], first = vk_kind_first[kind], i, ok = 1;
+  int n = vk_kind_count[kind], first = vk_kind_first[kind], i, ok = 1, isnum;
+  int top = lua_gettop(L);
   if (lua_type(L, idx) != LUA_TTABLE) return 0;
   idx = lua_absindex(L, idx);
   lua_rawgetp(L, LUA_REGISTRYINDEX, &vk_keys_key);
-  for (i = 0; i < n && ok; i++) {
-    int isnum;
-    lua_rawgeti(L, -1, first + i + 1);
+  for (i = 0; i < n; i++) {
+    lua_rawgeti(L, top + 1, first + i + 1);
     lua_rawget(L, idx);
-    out[i] = lua_tonumberx(L, -1, &isnum);
-    ok = isnum;
-    lua_pop(L, 1);
   }
-  lua_pop(L, 1);
+  for (i = 0; i < n && ok; i++) {
+    out[i] = lua_tonumberx(L, top + 2 + i, &isnum);
+    ok = isnum;
+  }
+  lua_settop(L, top);
   return ok;
 }
 

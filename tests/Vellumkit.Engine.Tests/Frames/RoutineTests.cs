@@ -248,6 +248,44 @@ public sealed class RoutineTests : IDisposable
         Assert.True(_host.Logs.Contains("routine broke"));
     }
 
+    private sealed class EarlyStarter : Behaviour
+    {
+        public int Ticks;
+        public bool SleepInAwake;
+
+        protected override void Awake()
+        {
+            StartRoutine(Tick());
+            if (SleepInAwake) GameObject.SetActive(false);
+        }
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void RoutinesMayStartInAwakeAndStopIfAwakeDeactivates()
+    {
+        var running = new GameObject("running").AddComponent<EarlyStarter>();
+        _host.Step(2);
+        Assert.Equal(3, running.Ticks);
+
+        var go = new GameObject("sleeper");
+        go.SetActive(false);
+        var sleeper = go.AddComponent<EarlyStarter>();
+        sleeper.SleepInAwake = true;
+        go.SetActive(true);
+        _host.Step(2);
+        Assert.Equal(1, sleeper.Ticks);
+        Assert.False(go.ActiveSelf);
+    }
+
     [Fact]
     public void StartingOnAnInactiveBehaviourIsRefusedWithAnError()
     {

@@ -136,6 +136,17 @@ public sealed class ResourceLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_fallback_fails_the_font_every_time()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "F"));
+        File.CreateSymbolicLink(Path.Combine(_root, "F", "ui.ttc"), TestFonts.WqyPath);
+        Write("F/ui.font.json", """{ "fallbacks": ["F/gone"] }""");
+
+        for (var attempt = 0; attempt < 2; attempt++)
+            Assert.Contains("fallback font 'F/gone' named in", Assert.Throws<AssetLoadException>(() => _library.Load<Font>("F/ui")).Message);
+    }
+
+    [Fact]
     public void Side_car_errors_name_the_side_car()
     {
         Write("a.png", Png(4, 4, default));

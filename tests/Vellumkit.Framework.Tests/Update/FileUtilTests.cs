@@ -1,11 +1,17 @@
 using System.Text;
 using ResUpdate;
+using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Framework.Tests.Update;
 
-public class FileUtilTests : FrameworkTest
+public sealed class FileUtilTests : FrameworkTest
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("vk-fileutil-").FullName;
+    private readonly string _root;
+
+    public FileUtilTests() : this(Directory.CreateTempSubdirectory("vk-fileutil-").FullName) { }
+
+    private FileUtilTests(string root) : base(new HostOptions { DataPath = Path.Combine(root, "Data"), PersistentDataPath = Path.Combine(root, "persistent") }) =>
+        _root = root;
 
     protected override void OnDispose() => Directory.Delete(_root, true);
 
@@ -89,11 +95,11 @@ public class FileUtilTests : FrameworkTest
     {
         foreach (var name in new[] { "a.kelpak", "lzma/b.kelpak", "lzma/deep/c.kelpak.tmp", ".hidden/d.txt", "version.txt" })
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(P(name))!);
-            File.WriteAllText(P(name), "x");
+            Directory.CreateDirectory(Path.GetDirectoryName(P("tree/" + name))!);
+            File.WriteAllText(P("tree/" + name), "x");
         }
 
-        var files = FileUtil.GetAllFiles(_root).Select(f => Path.GetRelativePath(_root, f)).Order(StringComparer.Ordinal);
+        var files = FileUtil.GetAllFiles(P("tree")).Select(f => Path.GetRelativePath(P("tree"), f)).Order(StringComparer.Ordinal);
 
         Assert.Equal([".hidden/d.txt", "a.kelpak", "lzma/b.kelpak", "lzma/deep/c.kelpak.tmp", "version.txt"], files);
     }
@@ -110,13 +116,20 @@ public class FileUtilTests : FrameworkTest
     }
 
     [Fact]
-    public void CopyFile_from_inside_a_package_archive_reports_what_the_desktop_cannot_read()
+    public void CopyFile_reads_package_addresses_over_frames()
     {
-        var copy = FileUtil.CopyFile("jar:file:///app.apk!/assets/Android/a.kelpak", P("to.kelpak"));
-        while (copy.MoveNext()) { }
+        var content = GameLogic.Util.AppContentPath();
+        Directory.CreateDirectory(content);
+        File.WriteAllText(content + "a.txt", "from the package");
+        File.WriteAllText(P("to.txt"), "replaced");
 
+        Routines.Run(Host, FileUtil.CopyFile(GameLogic.Util.GetOriginalPath() + "a.txt", P("to.txt")));
+        Assert.Equal("from the package", File.ReadAllText(P("to.txt")));
+
+        // The desktop cannot open a mobile package archive: nothing is written, and the log says what failed.
+        Routines.Run(Host, FileUtil.CopyFile("jar:file:///app.apk!/assets/Android/a.kelpak", P("to.kelpak")));
         Assert.False(File.Exists(P("to.kelpak")));
-        Assert.True(Host.Logs.Contains("jar:file:///app.apk!/assets/Android/a.kelpak"));
+        Assert.True(Host.Logs.Contains("jar:file:///app.apk!/assets/Android/a.kelpak", Vellumkit.Engine.Diagnostics.LogSeverity.Error));
     }
 
     [Fact]

@@ -36,4 +36,19 @@ public class SafePathTests
         else
             Assert.Equal(string.Empty, full);
     }
+
+    [Fact]
+    public void No_accepted_name_resolves_outside_the_root()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "vk-root") + "/";
+        var rootFull = Path.GetFullPath(root);
+        const string alphabet = "ab./\\:~ .\0";
+        var random = new Random(2024);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var name = new string([.. Enumerable.Range(0, random.Next(1, 12)).Select(_ => alphabet[random.Next(alphabet.Length)])]);
+            if (SafePath.TryCombine(root, name, out var full))
+                Assert.StartsWith(rootFull, Path.GetFullPath(full), StringComparison.Ordinal);
+        }
+    }
 }

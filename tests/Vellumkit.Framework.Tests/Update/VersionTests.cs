@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Text;
 using GameLogic;
-using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 using VersionRecord = GameLogic.Version;
@@ -101,6 +99,23 @@ public sealed class VersionTests : FrameworkTest
     }
 
     [Fact]
+    public void Damaged_record_text_never_throws()
+    {
+        const string valid = """{"buglyId":"abc","res":"1.2.3","n":[1,{"x":null}]}""";
+        const string damage = "{}[]\",:\\ a0\uFEFF";
+        var random = new Random(99);
+        for (var i = 0; i < 5_000; i++)
+        {
+            var text = valid.ToCharArray();
+            for (var cuts = random.Next(1, 4); cuts > 0; cuts--)
+                text[random.Next(text.Length)] = damage[random.Next(damage.Length)];
+            var record = new VersionRecord(new string(text)[..random.Next(text.Length + 1)]);
+            _ = record.GetInfo("buglyId");
+            _ = record.ToJson();
+        }
+    }
+
+    [Fact]
     public void Records_keep_their_value_kinds_through_json()
     {
         var record = new VersionRecord("""{"s":"text","n":1.5,"b":false,"o":{"x":[1,"2"]},"z":null}""");
@@ -166,31 +181,11 @@ public sealed class VersionTests : FrameworkTest
         Directory.CreateDirectory(content);
         File.WriteAllBytes(Path.Combine(content, "version.txt"), [.. s_bom, .. Encoding.UTF8.GetBytes("  1.4.2\r\n")]);
 
-        RunRoutine(Util.GetPackageText("version.txt"));
+        Routines.Run(Host, Util.GetPackageText("version.txt"));
         Assert.Equal("1.4.2", Util.packGameVersion);
 
-        RunRoutine(Util.GetPackageText("missing.txt"));
+        Routines.Run(Host, Util.GetPackageText("missing.txt"));
         Assert.Equal("1.4.2", Util.packGameVersion);
         Assert.True(Host.Logs.Contains($"File missing.txt no exist in file://{content}/missing.txt,Please check it.", LogSeverity.Error));
     }
-
-    private void RunRoutine(IEnumerator routine)
-    {
-        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
-        var done = false;
-        runner.StartRoutine(Then(routine, () => done = true));
-        Assert.True(Host.StepUntil(() =>
-        {
-            if (!done) Thread.Sleep(1);
-            return done;
-        }));
-    }
-
-    private static IEnumerator Then(IEnumerator routine, Action after)
-    {
-        yield return routine;
-        after();
-    }
-
-    private sealed class RoutineRunner : Behaviour;
 }

@@ -1,0 +1,13 @@
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Diagnostics;
+using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Platform;
+using Vellumkit.Engine.Rendering;
+using Vellumkit.Lua;
+
+// The engine classes the scripts reach, as globals (GameObject.Find, Time.DeltaTime, KeyCode.Space).
+// Vectors, quaternions and colours are the binding's own Lua values and are not listed.
+[assembly: LuaExportTypes(
+    typeof(GameObject), typeof(Transform), typeof(RectTransform), typeof(Time), typeof(Input), typeof(Screen),
+    typeof(Application), typeof(Log), typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer), typeof(KeyCode),
+    LuaNamespace = "")]

@@ -1,0 +1,66 @@
+using StbImageSharp;
+
+namespace Vellumkit.EndToEnd.Tests;
+
+/// <summary>The demo in a real window (the test run provides an X display through Xvfb).</summary>
+public sealed class DemoWindowTests : IDisposable
+{
+    // Where the demo scene puts things on its 960x540 screen (camera: one world unit per pixel,
+    // origin at the centre, y up): the logo at (0, 70) scaled 1.5, the title's top edge at y = -60.
+    private const int ScreenWidth = 960;
+    private const int ScreenHeight = 540;
+    private static readonly (int X, int Y) s_logoCentre = (480, 270 - 70);
+
+    private static readonly (byte R, byte G, byte B) s_background = (0x1E, 0x22, 0x33);
+    private static readonly (byte R, byte G, byte B) s_logoOrange = (0xE8, 0xA3, 0x3D);
+    private static readonly (byte R, byte G, byte B) s_logoDark = (0x2B, 0x2D, 0x42);
+    private static readonly (byte R, byte G, byte B) s_titleColour = (0xF2, 0xE9, 0xDC);
+
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("vellumkit-window-");
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    [Fact]
+    public void ScreenshotShowsTheSpriteAndTheTextWhereTheSceneHasThem()
+    {
+        var png = Path.Combine(_work.FullName, "out.png");
+        var result = VellumkitProcess.Run(["run", VellumkitProcess.DemoPackage, "--frames", "30", "--screenshot", png, "--data", _work.FullName]);
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        Assert.True(File.Exists(png), "no screenshot was written\n" + result.Errors);
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
+
+        // The logo sprite: its play triangle at the centre, the dark disc left of it, the orange tile further out.
+        AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X, s_logoCentre.Y), "logo centre (play triangle)");
+        AssertNear(s_logoDark, Pixel(image, s_logoCentre.X - 36, s_logoCentre.Y), "logo disc");
+        AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X - 84, s_logoCentre.Y), "logo tile");
+        AssertNear(s_background, Pixel(image, 20, 20), "background corner");
+
+        // The title: a band under y = 330 from the top, centred, drawn in its colour.
+        int titlePixels = CountNear(image, s_titleColour, x0: 240, x1: 720, y0: 330, y1: 400);
+        Assert.True(titlePixels > 400, $"only {titlePixels} pixels of the title colour in its band");
+        Assert.Equal(0, CountNear(image, s_titleColour, x0: 0, x1: 200, y0: 330, y1: 400));
+    }
+
+    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        int i = ((y * image.Width) + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static bool Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, int tolerance = 24) =>
+        Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
+
+    private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what) =>
+        Assert.True(Near(expected, actual), $"{what}: expected about {expected}, found {actual}");
+
+    private static int CountNear(ImageResult image, (byte R, byte G, byte B) colour, int x0, int x1, int y0, int y1)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Near(colour, Pixel(image, x, y), tolerance: 40)) count++;
+        return count;
+    }
+}

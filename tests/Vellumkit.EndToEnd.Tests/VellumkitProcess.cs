@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Vellumkit.EndToEnd.Tests;
+
+/// <summary>Runs the real `vellumkit` command in a child process, as a user would.</summary>
+internal static class VellumkitProcess
+{
+    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+
+    public static string DemoPackage => Path.Combine(AppContext.BaseDirectory, "samples", "Demo");
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vellumkit.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (environment is not null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
+            }
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"vellumkit {string.Join(' ', args)} did not finish within {s_limit}.");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
