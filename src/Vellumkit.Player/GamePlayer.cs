@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Vellumkit.Engine.Assets;
-using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;

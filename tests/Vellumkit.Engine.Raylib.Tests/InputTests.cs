@@ -89,6 +89,29 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void Losing_and_regaining_focus_reaches_behaviours()
+    {
+        var listener = new Vellumkit.Engine.Core.GameObject("listener").AddComponent<FocusListener>();
+        Xdotool("windowfocus", "--sync", _window);
+        FrameWhere(() => _scene.Host.Context.Application.IsFocused);
+
+        Xdotool("windowunmap", "--sync", _window);
+        Assert.True(FrameWhere(() => listener.Seen.Contains(false)));
+        Assert.False(_scene.Host.Context.Application.IsFocused);
+
+        Xdotool("windowmap", "--sync", _window);
+        Xdotool("windowfocus", "--sync", _window);
+        Assert.True(FrameWhere(() => listener.Seen.Count > 0 && listener.Seen[^1]));
+    }
+
+    private sealed class FocusListener : Vellumkit.Engine.Core.Behaviour
+    {
+        public List<bool> Seen { get; } = [];
+
+        protected override void OnApplicationFocus(bool hasFocus) => Seen.Add(hasFocus);
+    }
+
+    [Fact]
     public void Resizing_the_window_resizes_the_screen()
     {
         Xdotool("windowsize", _window, "400", "300");

@@ -61,7 +61,7 @@ public sealed class EngineContext
     public FrameLoop Loop { get; }
 
     /// <summary>Binds this context to the calling thread, which becomes its main thread.</summary>
-    internal void MakeCurrent()
+    public void MakeCurrent()
     {
         t_current = this;
         s_default = this;

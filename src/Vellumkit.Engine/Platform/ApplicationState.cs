@@ -117,7 +117,7 @@ public sealed class ApplicationState
         : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? RuntimePlatformKind.OSXPlayer
         : RuntimePlatformKind.LinuxPlayer;
 
-    private static string DefaultPersistentPath(string gameId)
+    public static string DefaultPersistentPath(string gameId)
     {
         var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(dataHome))

@@ -1,2 +1,5 @@
+using Vellumkit.Lua;
+
 /// <summary>A game event carrying any number of loosely typed values.</summary>
+[LuaExport]
 public delegate void GameEventHandler(object?[] args);

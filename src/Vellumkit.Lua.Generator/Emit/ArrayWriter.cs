@@ -58,7 +58,9 @@ internal sealed class ArrayWriter(Conversions conversions, HelperNames helpers)
 
     private void WritePush(CodeWriter w, TypeRef array)
     {
-        using (w.Block($"internal static void Push_{helpers.ArrayId(array.FullName)}(nint L, {array.FullName}? values)"))
+        // Pushing accepts arrays whose reference elements may be null (object?[] from a delegate signature).
+        var parameter = IsReference(array.Element!.Kind) ? $"{array.Element.FullName}?[]?" : $"{array.FullName}?";
+        using (w.Block($"internal static void Push_{helpers.ArrayId(array.FullName)}(nint L, {parameter} values)"))
         {
             using (w.Block("if (values is null)"))
             {
@@ -74,4 +76,7 @@ internal sealed class ArrayWriter(Conversions conversions, HelperNames helpers)
             }
         }
     }
+
+    private static bool IsReference(LuaKind kind) => kind is LuaKind.String or LuaKind.Bytes or LuaKind.Delegate
+        or LuaKind.Function or LuaKind.Table or LuaKind.Array or LuaKind.Object or LuaKind.Variant;
 }
