@@ -32,6 +32,8 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
 
         // The logo sprite: its play triangle at the centre, the dark disc left of it, the orange tile further out.
+        // The demo's script bobs it by up to 14 pixels and sways it by up to 6 degrees; every probe stays inside
+        // its part of the sprite over that whole range.
         AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X, s_logoCentre.Y), "logo centre (play triangle)");
         AssertNear(s_logoDark, Pixel(image, s_logoCentre.X - 36, s_logoCentre.Y), "logo disc");
         AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X - 84, s_logoCentre.Y), "logo tile");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Platform;
 
 namespace Vellumkit.Engine.Raylib.Tests;
@@ -91,7 +92,7 @@ public sealed class InputTests : IDisposable
     [Fact]
     public void Losing_and_regaining_focus_reaches_behaviours()
     {
-        var listener = new Vellumkit.Engine.Core.GameObject("listener").AddComponent<FocusListener>();
+        var listener = new GameObject("listener").AddComponent<FocusListener>();
         Xdotool("windowfocus", "--sync", _window);
         FrameWhere(() => _scene.Host.Context.Application.IsFocused);
 
@@ -104,7 +105,7 @@ public sealed class InputTests : IDisposable
         Assert.True(FrameWhere(() => listener.Seen.Count > 0 && listener.Seen[^1]));
     }
 
-    private sealed class FocusListener : Vellumkit.Engine.Core.Behaviour
+    private sealed class FocusListener : Behaviour
     {
         public List<bool> Seen { get; } = [];
 

@@ -65,6 +65,14 @@ public sealed class Texture2D : Asset
     /// <exception cref="InvalidDataException">The bytes are not an image this engine reads.</exception>
     public void LoadImage(byte[] encoded)
     {
+        // The header first: a hostile file must not make the decoder allocate for absurd dimensions.
+        using (var header = new MemoryStream(encoded, writable: false))
+        {
+            if (ImageInfo.FromStream(header) is not { } info)
+                throw new InvalidDataException($"'{Name}' is not a readable PNG or JPEG image.");
+            if (info.Width > MaxSize || info.Height > MaxSize)
+                throw new InvalidDataException($"'{Name}' is {info.Width}x{info.Height}; textures are at most {MaxSize} pixels a side.");
+        }
         ImageResult image;
         try
         {
@@ -74,8 +82,6 @@ public sealed class Texture2D : Asset
         {
             throw new InvalidDataException($"'{Name}' is not a readable PNG or JPEG image ({e.Message}).", e);
         }
-        if (image.Width > MaxSize || image.Height > MaxSize)
-            throw new InvalidDataException($"'{Name}' is {image.Width}x{image.Height}; textures are at most {MaxSize} pixels a side.");
 
         Reinitialize(image.Width, image.Height);
         var rowBytes = image.Width * 4;

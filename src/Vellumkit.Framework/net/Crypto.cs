@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.IO.Compression;
 
 namespace GameLogic;
 
@@ -9,8 +8,6 @@ namespace GameLogic;
 /// </summary>
 public sealed class Crypto : ICrypto, IDisposable
 {
-    private const int ZlibBestCompression = 9;
-
     private readonly Encryptor encryptor = new();
 
     /// <summary>Sets the TripleDES key from the UTF-8 bytes of <paramref name="key"/> (24 bytes).</summary>
@@ -22,23 +19,17 @@ public sealed class Crypto : ICrypto, IDisposable
     {
         if (message is null || message.Length == 0)
             return message;
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, new ZLibCompressionOptions { CompressionLevel = ZlibBestCompression }, leaveOpen: true))
-            zlib.Write(message);
-        return encryptor.Encode(compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
+        return encryptor.Encode(Zlib.Compress(message));
     }
 
     /// <exception cref="System.Security.Cryptography.CryptographicException">The data is not whole blocks or its padding is wrong.</exception>
-    /// <exception cref="InvalidDataException">The deciphered data is not a zlib stream.</exception>
+    /// <exception cref="InvalidDataException">The deciphered data is not a whole zlib stream.</exception>
     [return: NotNullIfNotNull(nameof(data))]
     public override byte[]? Decode(byte[]? data)
     {
         if (data is null || data.Length == 0)
             return data;
-        using var zlib = new ZLibStream(new MemoryStream(encryptor.Decode(data)), CompressionMode.Decompress);
-        using var plain = new MemoryStream();
-        zlib.CopyTo(plain);
-        return plain.ToArray();
+        return Zlib.Decompress(encryptor.Decode(data));
     }
 
     public void Dispose() => encryptor.Dispose();

@@ -17,7 +17,6 @@ internal static unsafe partial class LuaShim
 
     [LibraryImport(Library)] internal static partial void vk_init(nint L);
     [LibraryImport(Library)] internal static partial void vk_push_managed(nint L, delegate* unmanaged[Cdecl]<nint, int> fn, int dropFirst);
-    [LibraryImport(Library)] internal static partial nint vk_message_handler();
     [LibraryImport(Library)] internal static partial int vk_pcall(nint L, int nargs, int nresults);
     [LibraryImport(Library)] internal static partial int vk_pcall_ref(nint L, int reference, int nargs, int nresults);
     [LibraryImport(Library)] internal static partial int vk_getpath(nint L, byte* path, nuint len);

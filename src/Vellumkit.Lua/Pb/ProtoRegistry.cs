@@ -11,8 +11,6 @@ internal sealed class ProtoRegistry
     private readonly List<string> _order = [];
     private Dictionary<string, MessageDescriptor> _messages = new(StringComparer.Ordinal);
 
-    public int MessageCount => _messages.Count;
-
     /// <summary>Adds the files of a serialised FileDescriptorSet; on error nothing changes.</summary>
     public void Load(ReadOnlySpan<byte> descriptorSet)
     {

@@ -60,7 +60,7 @@ VK_EXPORT void vk_push_managed(lua_State *L, vk_managed_fn fn, int drop_first) {
   lua_pushcclosure(L, drop_first ? vk_trampoline_call : vk_trampoline, 1);
 }
 
-int vk_msgh(lua_State *L) {
+static int vk_msgh(lua_State *L) {
   const char *msg = lua_tostring(L, 1);
   if (msg == NULL) {
     if (luaL_callmeta(L, 1, "__tostring") && lua_type(L, -1) == LUA_TSTRING)
@@ -72,7 +72,6 @@ int vk_msgh(lua_State *L) {
   return 1;
 }
 
-VK_EXPORT lua_CFunction vk_message_handler(void) { return vk_msgh; }
 
 /* Calls the function below the nargs arguments on top, under the traceback handler. */
 VK_EXPORT int vk_pcall(lua_State *L, int nargs, int nresults) {

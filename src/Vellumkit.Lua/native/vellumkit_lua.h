@@ -18,7 +18,6 @@ typedef struct { unsigned long long magic; int slot; int generation; } vk_object
 
 typedef int (*vk_managed_fn)(lua_State *L);
 
-int vk_msgh(lua_State *L);
 int vk_toslot(lua_State *L, int idx);
 int vk_to_values(lua_State *L, int idx, int kind, double *out);
 

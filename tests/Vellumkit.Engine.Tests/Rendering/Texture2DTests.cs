@@ -56,6 +56,20 @@ public class Texture2DTests
     }
 
     [Fact]
+    public void An_image_claiming_absurd_dimensions_is_refused_before_decoding()
+    {
+        var png = new Texture2D(1, 1).EncodeToPNG();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 20000); // IHDR width
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 20000); // IHDR height
+        var texture = new Texture2D(3, 3, "avatar");
+
+        var e = Assert.Throws<InvalidDataException>(() => texture.LoadImage(png));
+
+        Assert.Contains("'avatar' is 20000x20000", e.Message);
+        Assert.Equal((3, 3), (texture.Width, texture.Height)); // unchanged
+    }
+
+    [Fact]
     public void Every_change_bumps_the_version_that_backends_upload_by()
     {
         var texture = new Texture2D(4, 4);
