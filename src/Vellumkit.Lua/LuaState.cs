@@ -66,6 +66,9 @@ public sealed unsafe class LuaState : IDisposable
 
     internal Dictionary<(nint, Type), WeakReference<Delegate>> DelegateCache { get; } = [];
 
+    /// <summary>Routine steps in progress (coroutines resumed from C#).</summary>
+    internal int ResumingRoutines { get; set; }
+
     /// <summary>Registry references held by live <see cref="LuaReference"/> objects.</summary>
     internal int LiveReferenceCount { get; private set; }
 
@@ -254,10 +257,13 @@ public sealed unsafe class LuaState : IDisposable
         LuaShim.vk_gc(Handle, LuaNative.LUA_GCCOLLECT);
     }
 
+    /// <summary>Closes the state. Not from inside one of its own calls (a script, a routine step): that would free what runs.</summary>
     public void Dispose()
     {
         var L = _handle;
         if (L == 0) return;
+        if (LuaShim.vk_is_running(L) != 0 || ResumingRoutines > 0)
+            throw new InvalidOperationException("A Lua state cannot be disposed while it runs a script; close it after the call returns (at the end of the frame, for instance).");
         Runtime.BeforeClose();
         // lua_close runs every __gc, which gives the object slots back while the state is still enrolled.
         LuaNative.lua_close(L);

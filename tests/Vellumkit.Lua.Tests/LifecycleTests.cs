@@ -33,6 +33,17 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AStateRefusesToBeDisposedFromInsideItsOwnCalls()
+    {
+        using var lua = new TestLua();
+        Action dispose = lua.State.Dispose;
+        using var run = lua.Eval<LuaFunction>("return function(d) local ok, err = pcall(d) return err end")!;
+        Assert.Contains("cannot be disposed while it runs a script", run.Invoke<Action, string>(dispose));
+        Assert.False(lua.State.IsDisposed);
+        Assert.Equal(2, lua.Eval<int>("return 1 + 1"));
+    }
+
+    [Fact]
     public void ReferencesAreReleasedExplicitlyOrAfterTheCollectorFindsThem()
     {
         using var lua = new TestLua();

@@ -17,7 +17,13 @@ public sealed class App : UnitySingleton<App>
 
     public static LuaManager LuaMgr => LuaManager.Instance;
 
-    public void Initialize() => Run(AppStep.InitVersion);
+    public static VersionManager VersionMgr => VersionManager.Instance;
+
+    public void Initialize()
+    {
+        Run(AppStep.InitVersion);
+        VersionMgr.Initialize();
+    }
 
     /// <summary>Resources, language table, Lua with the main script, then the network, strictly in that order.</summary>
     public void StartUp()

@@ -77,7 +77,6 @@ public sealed class GameSettings : Behaviour, INativeMessageReceiver
         agent.SetAutoReportLogLevel(CrashReportLogSeverity.Error);
     }
 
-    // The id is the version record's "buglyId"; until the version record is read here the agent runs
-    // without one and keeps its reports on this machine only.
-    private static string? CrashReportAppId() => null;
+    // Without a "buglyId" in the version record the agent keeps its reports on this machine only.
+    private static string? CrashReportAppId() => App.VersionMgr.GetVersionInfo("buglyId");
 }

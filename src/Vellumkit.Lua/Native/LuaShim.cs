@@ -22,6 +22,7 @@ internal static unsafe partial class LuaShim
     [LibraryImport(Library)] internal static partial int vk_getpath(nint L, byte* path, nuint len);
     [LibraryImport(Library)] internal static partial int vk_dobuffer(nint L, byte* buffer, nuint len, byte* chunkName, int nresults);
     [LibraryImport(Library)] internal static partial int vk_gc(nint L, int what);
+    [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_is_running(nint L);
 
     [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_toslot(nint L, int idx);
     [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_push_existing(nint L, int weakRef, int slot);

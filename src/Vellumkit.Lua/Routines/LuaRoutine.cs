@@ -48,7 +48,9 @@ internal sealed unsafe class LuaRoutine : IEnumerator, IDisposable
         Pending = null;
         var nargs = _arguments;
         _arguments = 0;
+        _state.ResumingRoutines++;
         var status = LuaNative.lua_resume(Thread, _state.Handle, nargs, out _);
+        _state.ResumingRoutines--;
         if (status == LuaNative.LUA_YIELD)
         {
             LuaNative.lua_settop(Thread, 0);

@@ -330,3 +330,9 @@ VK_EXPORT void vk_init(lua_State *L) {
 
 /* lua_gc is variadic, which managed calls cannot express portably. */
 VK_EXPORT int vk_gc(lua_State *L, int what) { return lua_gc(L, what); }
+
+/* True while a function runs on the main thread: closing the state then would free what runs. */
+VK_EXPORT int vk_is_running(lua_State *L) {
+  lua_Debug ar;
+  return lua_getstack(L, 0, &ar);
+}

@@ -60,12 +60,12 @@ public class Texture2DTests
     {
         var png = new Texture2D(1, 1).EncodeToPNG();
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 20000); // IHDR width
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 20000); // IHDR height
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 10); // IHDR height
         var texture = new Texture2D(3, 3, "avatar");
 
         var e = Assert.Throws<InvalidDataException>(() => texture.LoadImage(png));
 
-        Assert.Contains("'avatar' is 20000x20000", e.Message);
+        Assert.Contains("'avatar' is 20000x10; textures are at most 16384", e.Message);
         Assert.Equal((3, 3), (texture.Width, texture.Height)); // unchanged
     }
 
