@@ -11,6 +11,7 @@ internal static class VellumkitCommand
         var root = new RootCommand("Vellumkit: plays, packs and serves Lua-scripted 2D games.");
         root.Subcommands.Add(RunCommand());
         root.Subcommands.Add(DemoCommand());
+        root.Subcommands.Add(ServeCommand.Create());
         return root;
     }
 
