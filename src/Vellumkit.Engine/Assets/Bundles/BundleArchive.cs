@@ -1,0 +1,101 @@
+using System.IO.Compression;
+
+namespace Vellumkit.Engine.Assets.Bundles;
+
+/// <summary>
+/// The checked contents of a .kelpak file: its manifest and the bytes of every entry the manifest names.
+/// Reading takes every entry out at once, so a damaged archive (cut short, altered bytes, CRC mismatch,
+/// missing entries) is found when the file is opened, not at some later asset load.
+/// </summary>
+public sealed class BundleArchive
+{
+    /// <summary>Bundles larger than this are refused before anything is read into memory.</summary>
+    public const long MaxFileSize = 1L << 31;
+
+    private readonly Dictionary<string, byte[]> _entries;
+
+    private BundleArchive(BundleManifest manifest, Dictionary<string, byte[]> entries)
+    {
+        Manifest = manifest;
+        _entries = entries;
+    }
+
+    public BundleManifest Manifest { get; }
+
+    /// <summary>The stored size of an entry the manifest names.</summary>
+    public int SizeOf(string entry) => _entries[entry].Length;
+
+    internal byte[] Bytes(string entry) => _entries[entry];
+
+    /// <summary>Reads and checks a bundle file; <paramref name="progress"/> gets 0..1 as it goes.</summary>
+    /// <exception cref="InvalidDataException">The file is missing, unreadable or not a valid bundle; the message says why.</exception>
+    public static BundleArchive Read(string path, Action<float>? progress = null)
+    {
+        byte[] file;
+        try
+        {
+            file = ReadFile(path, progress);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InvalidDataException($"the file cannot be read ({e.Message})", e);
+        }
+        return Read(file, progress);
+    }
+
+    /// <exception cref="InvalidDataException">The bytes are not a valid bundle; the message says why.</exception>
+    public static BundleArchive Read(byte[] file, Action<float>? progress = null)
+    {
+        try
+        {
+            using var zip = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
+            var manifestEntry = zip.GetEntry(BundleManifest.EntryName) ?? throw new InvalidDataException($"there is no {BundleManifest.EntryName} in the archive");
+            var manifest = BundleManifest.Parse(Extract(manifestEntry));
+            var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            var done = 0;
+            foreach (var asset in manifest.Assets)
+            {
+                if (!entries.ContainsKey(asset.Entry))
+                {
+                    var entry = zip.GetEntry(asset.Entry) ?? throw new InvalidDataException($"the asset '{asset.Name}' names the entry {asset.Entry}, which the archive lacks");
+                    entries.Add(asset.Entry, Extract(entry));
+                }
+                progress?.Invoke(0.5f + (0.5f * ++done / manifest.Assets.Count));
+            }
+            return new BundleArchive(manifest, entries);
+        }
+        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        {
+            // A damaged central directory shows up as all sorts of argument and IO errors.
+            throw new InvalidDataException($"the archive is damaged ({e.Message})", e);
+        }
+    }
+
+    private static byte[] ReadFile(string path, Action<float>? progress)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        var length = stream.Length;
+        if (length > MaxFileSize) throw new InvalidDataException($"the file is {length} bytes; bundles are at most {MaxFileSize}");
+        var bytes = new byte[length];
+        var read = 0;
+        while (read < length)
+        {
+            var n = stream.Read(bytes, read, (int)Math.Min(1 << 20, length - read));
+            if (n == 0) throw new InvalidDataException("the file shrank while it was read");
+            read += n;
+            progress?.Invoke(0.5f * read / length);
+        }
+        return bytes;
+    }
+
+    private static byte[] Extract(ZipArchiveEntry entry)
+    {
+        if (entry.Length > MaxFileSize) throw new InvalidDataException($"the entry {entry.FullName} claims {entry.Length} bytes");
+        var bytes = new byte[entry.Length];
+        using var stream = entry.Open();
+        stream.ReadExactly(bytes);
+        // The reading stream checks the CRC only once it has seen the end.
+        if (stream.ReadByte() != -1) throw new InvalidDataException($"the entry {entry.FullName} is longer than its header says");
+        return bytes;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Vellumkit.Engine.Assets.Bundles;
+
+/// <summary>What an entry of a bundle holds, and so which asset types it loads as.</summary>
+public enum BundleAssetKind
+{
+    /// <summary>Text or raw bytes: a <see cref="TextAsset"/>.</summary>
+    Text,
+
+    /// <summary>A PNG or JPEG: a <see cref="Texture2D"/>, or a <see cref="Sprite"/> (whole image unless described).</summary>
+    Image,
+
+    /// <summary>A TrueType/OpenType face or collection: a <see cref="Font"/>.</summary>
+    Font,
+
+    /// <summary>Encoded audio kept as it was packed; it loads as a <see cref="TextAsset"/> of its bytes.</summary>
+    Audio,
+
+    /// <summary>A prefab document: a template <see cref="Core.GameObject"/>.</summary>
+    Prefab,
+
+    /// <summary>A JSON object read into the <see cref="DataAsset"/> type named by the entry.</summary>
+    Data,
+}

@@ -1,0 +1,4 @@
+namespace Vellumkit.Engine.Web;
+
+/// <summary>Keeps the body as bytes and text.</summary>
+public sealed class DownloadHandlerBuffer : DownloadHandler;

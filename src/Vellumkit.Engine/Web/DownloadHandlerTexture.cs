@@ -1,0 +1,16 @@
+using Vellumkit.Engine.Assets;
+
+namespace Vellumkit.Engine.Web;
+
+/// <summary>Decodes a PNG or JPEG body into a texture, off the main thread. The caller owns the texture.</summary>
+public sealed class DownloadHandlerTexture : DownloadHandler
+{
+    /// <summary>The decoded image; null until a successful request is done.</summary>
+    public Texture2D? Texture { get; private set; }
+
+    protected override void Decode(byte[] body, string url)
+    {
+        var name = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Path.GetFileNameWithoutExtension(uri.LocalPath) : url;
+        Texture = Texture2D.FromImage(string.IsNullOrEmpty(name) ? "WebTexture" : name, body);
+    }
+}
