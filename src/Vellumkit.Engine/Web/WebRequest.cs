@@ -146,6 +146,7 @@ public sealed class WebRequest : IDisposable
     /// <summary>Main thread: starts the request; the operation completes on the frame it is seen finished.</summary>
     public WebRequestOperation SendWebRequest()
     {
+        CheckCanStart();
         var operation = new WebRequestOperation(this);
         Start();
         return operation;
@@ -170,13 +171,18 @@ public sealed class WebRequest : IDisposable
 
     internal void Start()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_started) throw new InvalidOperationException($"The request to {Url} was already sent; a request is sent once.");
+        CheckCanStart();
         _started = true;
         _cancel = new CancellationTokenSource();
         if (Timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(Timeout));
         var token = _cancel.Token;
         _ = Task.Run(() => RunAsync(token), CancellationToken.None);
+    }
+
+    private void CheckCanStart()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_started) throw new InvalidOperationException($"The request to {Url} was already sent; a request is sent once.");
     }
 
     /// <summary>Main thread: publishes a finished request; true once done.</summary>
@@ -228,8 +234,10 @@ public sealed class WebRequest : IDisposable
             message.Content = new UploadContent(_body, _bodyType, sent => Interlocked.Exchange(ref _uploaded, sent));
         foreach (var (name, value) in _requestHeaders)
         {
-            if (!message.Headers.TryAddWithoutValidation(name, value))
-                message.Content?.Headers.TryAddWithoutValidation(name, value);
+            if (message.Headers.TryAddWithoutValidation(name, value) || message.Content is null) continue;
+            // A content header (Content-Type ...) the caller sets replaces the body's own.
+            message.Content.Headers.Remove(name);
+            message.Content.Headers.TryAddWithoutValidation(name, value);
         }
         var own = CertificateHandler is { } handler ? SharedHttp.Create(handler) : null;
         try

@@ -19,6 +19,8 @@ public sealed class App : UnitySingleton<App>
 
     public static VersionManager VersionMgr => VersionManager.Instance;
 
+    public static NetworkManager NetWorkMgr => NetworkManager.Instance;
+
     public void Initialize()
     {
         Run(AppStep.InitVersion);
@@ -36,6 +38,7 @@ public sealed class App : UnitySingleton<App>
         Run(AppStep.RunMainScript);
         LuaMgr.DoFile("Base/Game");
         Run(AppStep.InitNetwork);
+        NetWorkMgr.OnInit();
     }
 
     public void InitResMgr() { }
@@ -50,6 +53,7 @@ public sealed class App : UnitySingleton<App>
         {
             Run(AppStep.UnloadResources);
             Run(AppStep.ResetNetwork);
+            NetWorkMgr.Reset();
             StartRoutine(BeginReStart());
         }
         catch (Exception e)

@@ -1,6 +1,9 @@
+using Vellumkit.Lua;
+
 namespace ResUpdate;
 
-/// <summary>How far one download has come; one record per downloader, reused, read by the callbacks.</summary>
+/// <summary>How far one download has come; one record per downloader, reused, read by the callbacks (scripts only read it).</summary>
+[LuaExport]
 public sealed class DownLoadProgress
 {
     private const float PerKilo = 1f / 1024f;
@@ -24,6 +27,7 @@ public sealed class DownLoadProgress
 
     public float Progress => TotalSize == 0 ? 1f : Math.Clamp((float)Size / TotalSize, 0f, 1f);
 
+    [LuaIgnore]
     public void UpdateProgress(long size, long totalSize, float speed)
     {
         Size = size;
@@ -31,6 +35,7 @@ public sealed class DownLoadProgress
         LoadSpeed = speed;
     }
 
+    [LuaIgnore]
     public void Reset()
     {
         Size = 0;

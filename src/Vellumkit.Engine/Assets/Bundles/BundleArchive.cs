@@ -46,28 +46,32 @@ public sealed class BundleArchive
     /// <exception cref="InvalidDataException">The bytes are not a valid bundle; the message says why.</exception>
     public static BundleArchive Read(byte[] file, Action<float>? progress = null)
     {
+        using var zip = OpenZip(file);
+        var manifestEntry = zip.GetEntry(BundleManifest.EntryName) ?? throw new InvalidDataException($"there is no {BundleManifest.EntryName} in the archive");
+        var manifest = BundleManifest.Parse(Extract(manifestEntry));
+        var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var done = 0;
+        foreach (var asset in manifest.Assets)
+        {
+            if (!entries.ContainsKey(asset.Entry))
+            {
+                var entry = zip.GetEntry(asset.Entry) ?? throw new InvalidDataException($"the asset '{asset.Name}' names the entry {asset.Entry}, which the archive lacks");
+                entries.Add(asset.Entry, Extract(entry));
+            }
+            progress?.Invoke(0.5f + (0.5f * ++done / manifest.Assets.Count));
+        }
+        return new BundleArchive(manifest, entries);
+    }
+
+    private static ZipArchive OpenZip(byte[] file)
+    {
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
-            var manifestEntry = zip.GetEntry(BundleManifest.EntryName) ?? throw new InvalidDataException($"there is no {BundleManifest.EntryName} in the archive");
-            var manifest = BundleManifest.Parse(Extract(manifestEntry));
-            var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-            var done = 0;
-            foreach (var asset in manifest.Assets)
-            {
-                if (!entries.ContainsKey(asset.Entry))
-                {
-                    var entry = zip.GetEntry(asset.Entry) ?? throw new InvalidDataException($"the asset '{asset.Name}' names the entry {asset.Entry}, which the archive lacks");
-                    entries.Add(asset.Entry, Extract(entry));
-                }
-                progress?.Invoke(0.5f + (0.5f * ++done / manifest.Assets.Count));
-            }
-            return new BundleArchive(manifest, entries);
+            return new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
         }
-        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
         {
-            // A damaged central directory shows up as all sorts of argument and IO errors.
-            throw new InvalidDataException($"the archive is damaged ({e.Message})", e);
+            throw new InvalidDataException($"the file is not a ZIP archive or is cut short ({e.Message})", e);
         }
     }
 
@@ -90,12 +94,24 @@ public sealed class BundleArchive
 
     private static byte[] Extract(ZipArchiveEntry entry)
     {
-        if (entry.Length > MaxFileSize) throw new InvalidDataException($"the entry {entry.FullName} claims {entry.Length} bytes");
-        var bytes = new byte[entry.Length];
-        using var stream = entry.Open();
-        stream.ReadExactly(bytes);
-        // The reading stream checks the CRC only once it has seen the end.
-        if (stream.ReadByte() != -1) throw new InvalidDataException($"the entry {entry.FullName} is longer than its header says");
-        return bytes;
+        try
+        {
+            // Deflate expands at most 1032 to 1, so a larger claim is a damaged header, not content worth allocating for.
+            if (entry.Length > MaxFileSize || entry.Length > (entry.CompressedLength * 1032L) + 64)
+                throw new InvalidDataException($"it claims {entry.Length} bytes from {entry.CompressedLength} compressed ones");
+            var bytes = new byte[entry.Length];
+            using (var stream = entry.Open())
+            {
+                stream.ReadExactly(bytes);
+                if (stream.ReadByte() != -1) throw new InvalidDataException("it is longer than its header says");
+            }
+            if (ZipCrc32.Compute(bytes) != entry.Crc32) throw new InvalidDataException("its CRC-32 does not match its content");
+            return bytes;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or NotSupportedException)
+        {
+            // A damaged archive shows up as all sorts of format, argument and stream errors.
+            throw new InvalidDataException($"the entry {entry.FullName} is damaged: {e.Message}", e);
+        }
     }
 }

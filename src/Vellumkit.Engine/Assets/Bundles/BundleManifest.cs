@@ -44,7 +44,7 @@ public sealed class BundleManifest
             using var document = JsonDocument.Parse(json.ToArray());
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Bad("the manifest is not a JSON object");
-            var format = root.TryGetProperty("format", out var f) && f.ValueKind == JsonValueKind.Number ? f.GetInt32() : 0;
+            var format = root.TryGetProperty("format", out var f) && f.ValueKind == JsonValueKind.Number && f.TryGetInt32(out var number) ? number : 0;
             if (format != CurrentFormat) throw Bad($"manifest format {format} is not supported (expected {CurrentFormat})");
             var name = RequiredString(root, "name", "the manifest");
             var dependencies = Strings(root, "dependencies", "the manifest");
@@ -97,7 +97,8 @@ public sealed class BundleManifest
         return buffer.ToArray();
     }
 
-    internal static string KindText(BundleAssetKind kind) => kind.ToString().ToLowerInvariant();
+    /// <summary>The manifest's text for a kind ("image", "data" ...).</summary>
+    public static string KindText(BundleAssetKind kind) => kind.ToString().ToLowerInvariant();
 
     private static BundleAssetInfo ReadAsset(JsonElement element, int index)
     {

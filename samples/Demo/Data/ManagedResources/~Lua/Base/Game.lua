@@ -33,3 +33,6 @@ else
 end
 
 Codecs.Show()
+
+-- The network manager calls SocketManager.Start next, which logs in to the demo's game server.
+require("SocketManager")

@@ -1,0 +1,41 @@
+using Vellumkit.Engine.Core;
+
+namespace Vellumkit.Engine.Assets.Bundles;
+
+/// <summary>Which types each kind of entry loads as, and the decoding that needs no other asset (safe off the main thread).</summary>
+internal static class BundleDecoding
+{
+    /// <summary>The type an asset of this kind becomes when <paramref name="requested"/> is asked for; null when it cannot be one.</summary>
+    /// <exception cref="AssetLoadException">A data asset's type is not loaded.</exception>
+    public static Type? ConcreteType(BundleAssetInfo info, Type requested)
+    {
+        var concrete = info.Kind switch
+        {
+            BundleAssetKind.Text or BundleAssetKind.Audio => typeof(TextAsset),
+            BundleAssetKind.Image => requested == typeof(Sprite) ? typeof(Sprite) : typeof(Texture2D),
+            BundleAssetKind.Font => typeof(Font),
+            BundleAssetKind.Prefab => typeof(GameObject),
+            _ => DataAssetTypes.Resolve(info.DataType!),
+        };
+        return requested.IsAssignableFrom(concrete) ? concrete : null;
+    }
+
+    /// <summary>Decodes the plan's bytes as far as it can alone: null for prefabs and for sprites whose texture is cached.</summary>
+    /// <exception cref="AssetLoadException">The bytes cannot be decoded.</exception>
+    public static object? Prepare(BundleLoadPlan plan)
+    {
+        if (plan.Bytes is not { } bytes) return null;
+        var info = plan.Info!;
+        return info.Kind switch
+        {
+            BundleAssetKind.Text or BundleAssetKind.Audio => new TextAsset(info.Name, bytes),
+            BundleAssetKind.Image => AssetDecoders.Image(info.Name, bytes, plan.Source),
+            BundleAssetKind.Font => AssetDecoders.Font(info.Name, bytes, FaceOf(info, plan.Source), plan.Source),
+            BundleAssetKind.Data => DataAssetTypes.Read(info.Name, info.DataType!, bytes, plan.Source),
+            _ => null,
+        };
+    }
+
+    private static int FaceOf(BundleAssetInfo info, string source) =>
+        info.Description is { } d ? AssetDecoders.ReadFontDescription(d, source).Face : 0;
+}

@@ -1,0 +1,7 @@
+namespace Vellumkit.Pack;
+
+/// <summary>
+/// What <c>vellumkit pack</c> was asked: the game's sources folder, the package folder to write, an
+/// optional folder for the server side of the version, and the version text.
+/// </summary>
+public sealed record PackOptions(string Sources, string Output, string? Publish = null, string? Version = null);

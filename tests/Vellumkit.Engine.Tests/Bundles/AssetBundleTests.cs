@@ -1,0 +1,189 @@
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Assets.Bundles;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Diagnostics;
+using Vellumkit.Engine.Rendering;
+
+namespace Vellumkit.Engine.Tests.Bundles;
+
+public sealed class AssetBundleTests : IDisposable
+{
+    private readonly BundleFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private AssetBundle Open(BundleWriter writer, string name) => AssetBundle.LoadFromFile(_fixture.Write(writer, name))!;
+
+    [Fact]
+    public void Every_kind_loads_synchronously_and_again_as_the_same_object()
+    {
+        var bundle = Open(BundleFixture.EveryKind(), "ui/common.kelpak");
+        Assert.Equal("ui/common.kelpak", bundle.Name);
+
+        var notes = bundle.LoadAsset<TextAsset>("Notes")!;
+        Assert.Equal("hello bundle", notes.Text);
+        var texture = bundle.LoadAsset<Texture2D>("Icon")!;
+        Assert.Equal((8, 4), (texture.Width, texture.Height));
+        var sprite = bundle.LoadAsset<Sprite>("Icon")!;
+        Assert.Same(texture, sprite.Texture);
+        Assert.Equal(new Rect(4, 0, 4, 4), sprite.Rect);
+        Assert.Equal(new System.Numerics.Vector4(1, 1, 1, 1), sprite.Border);
+        Assert.True(bundle.LoadAsset<Font>("Sans")!.HasCharacter('A'));
+        var board = bundle.LoadAsset<Scores>("Board")!;
+        Assert.Equal(("Board", "best", 12), (board.Name, board.title, board.total));
+        Assert.Equal([0x4F, 0x67, 0x67, 0x53, 1, 2, 3], bundle.LoadAsset<TextAsset>("Jingle")!.Bytes);
+        var badge = bundle.LoadAsset<GameObject>("Badge")!;
+        Assert.Same(sprite, badge.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Null(badge.Scene);
+
+        Assert.Same(notes, bundle.LoadAsset<TextAsset>("Notes"));
+        Assert.Same(texture, bundle.LoadAsset<Asset>("Icon"));
+        Assert.Same(board, bundle.LoadAsset<DataAsset>("Board"));
+        Assert.Same(badge, bundle.LoadAsset<GameObject>("Badge"));
+    }
+
+    [Theory]
+    [InlineData("Notes", typeof(Texture2D))]
+    [InlineData("Icon", typeof(Font))]
+    [InlineData("Badge", typeof(Asset))]
+    [InlineData("Board", typeof(TextAsset))]
+    [InlineData("Missing", typeof(TextAsset))]
+    [InlineData("notes", typeof(TextAsset))]
+    public void An_asset_of_another_type_or_name_is_null_without_an_error(string name, Type type)
+    {
+        var bundle = Open(BundleFixture.EveryKind(), "ui/common.kelpak");
+        Assert.Null(bundle.LoadAsset(name, type));
+        Assert.DoesNotContain(_fixture.Host.Logs.Entries, e => e.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
+    public void Asynchronous_loads_give_the_objects_the_synchronous_loads_give()
+    {
+        var open = AssetBundle.LoadFromFileAsync(_fixture.Write(BundleFixture.EveryKind(), "ui/common.kelpak"));
+        Assert.False(open.IsDone);
+        _fixture.Await(open);
+        var bundle = open.AssetBundle!;
+        Assert.Equal(1f, open.Progress);
+        Assert.Contains(bundle, AssetBundle.GetAllLoadedAssetBundles());
+
+        var requests = new[] { ("Badge", typeof(GameObject)), ("Icon", typeof(Sprite)), ("Sans", typeof(Font)), ("Board", typeof(Scores)), ("Notes", typeof(TextAsset)) }
+            .Select(r => (r.Item1, r.Item2, Request: bundle.LoadAssetAsync(r.Item1, r.Item2))).ToList();
+        foreach (var (_, _, request) in requests) _fixture.Await(request);
+        foreach (var (name, type, request) in requests)
+        {
+            Assert.IsType(type, request.Asset);
+            Assert.Same(request.Asset, bundle.LoadAsset(name, type));
+        }
+        Assert.Same(bundle.LoadAsset<Sprite>("Icon"), ((GameObject)requests[0].Request.Asset!).GetComponent<SpriteRenderer>()!.Sprite);
+
+        var missing = bundle.LoadAssetAsync<TextAsset>("Missing");
+        _fixture.Await(missing);
+        Assert.Null(missing.Asset);
+    }
+
+    [Fact]
+    public void Load_all_gives_every_main_object_and_the_names_are_listed()
+    {
+        var bundle = Open(BundleFixture.EveryKind(), "ui/common.kelpak");
+        Assert.Equal(["Badge", "Board", "Icon", "Jingle", "Notes", "Sans"], bundle.GetAllAssetNames());
+        Assert.True(bundle.Contains("Icon"));
+        Assert.False(bundle.Contains("icon"));
+
+        var all = bundle.LoadAllAssets();
+        Assert.Equal([typeof(GameObject), typeof(Scores), typeof(Texture2D), typeof(TextAsset), typeof(TextAsset), typeof(Font)], all.Select(a => a.GetType()));
+        Assert.Equal(["Jingle", "Notes"], bundle.LoadAllAssets<TextAsset>().Select(t => t.Name));
+        Assert.Equal(["Icon"], bundle.LoadAllAssets<Sprite>().Select(t => t.Name));
+    }
+
+    [Fact]
+    public void Unloading_without_objects_keeps_them_and_with_objects_destroys_them()
+    {
+        var path = _fixture.Write(BundleFixture.EveryKind(), "ui/common.kelpak");
+        var first = AssetBundle.LoadFromFile(path)!;
+        var keptSprite = first.LoadAsset<Sprite>("Icon")!;
+        var keptBadge = first.LoadAsset<GameObject>("Badge")!;
+        first.Unload(false);
+        Assert.False(first.IsAlive);
+        Assert.False(first.Contains("Icon"));
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+        Assert.True(keptSprite.IsAlive && keptSprite.Texture.IsAlive && keptBadge.IsAlive);
+
+        var second = AssetBundle.LoadFromFile(path)!;
+        var sprite = second.LoadAsset<Sprite>("Icon")!;
+        var badge = second.LoadAsset<GameObject>("Badge")!;
+        var font = second.LoadAsset<Font>("Sans")!;
+        Assert.NotSame(keptSprite, sprite);
+        second.Unload(true);
+        Assert.False(sprite.IsAlive || sprite.Texture.IsAlive || badge.IsAlive || font.IsAlive);
+        Assert.True(keptSprite.IsAlive);
+        Assert.Null(second.LoadAsset<TextAsset>("Notes"));
+        Assert.True(_fixture.Host.Logs.Contains("unloaded", LogSeverity.Error));
+    }
+
+    [Fact]
+    public void An_async_load_of_a_bundle_unloaded_meanwhile_completes_with_nothing()
+    {
+        var bundle = Open(BundleFixture.EveryKind(), "ui/common.kelpak");
+        var request = bundle.LoadAssetAsync<Font>("Sans");
+        bundle.Unload(true);
+        _fixture.Await(request);
+        Assert.Null(request.Asset);
+    }
+
+    [Fact]
+    public void References_into_other_bundles_resolve_among_the_open_bundles()
+    {
+        var art = new BundleWriter("art/icons.kelpak");
+        art.Add("Star", BundleAssetKind.Image, BundleFixture.Png(2, 2, new Color32(0, 0, 255, 255)), ".png");
+        art.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(BundleFixture.DejaVuPath), ".ttf");
+        var ui = new BundleWriter("ui/hud.kelpak");
+        ui.AddDependency("art/icons.kelpak");
+        ui.Add("Hud", BundleAssetKind.Prefab, BundleFixture.Utf8(BundleFixture.PrefabWithSprite("Star")), ".prefab.json", references: ["Star"]);
+        ui.Add("Title", BundleAssetKind.Font, File.ReadAllBytes(BundleFixture.DejaVuPath), ".ttf", references: ["Sans"],
+            description: BundleFixture.Json("""{ "fallbacks": ["Sans"] }"""));
+        var hudPath = _fixture.Write(ui, "ui/hud.kelpak");
+
+        var icons = Open(art, "art/icons.kelpak");
+        var hud = AssetBundle.LoadFromFile(hudPath)!;
+        Assert.Equal(["art/icons.kelpak"], hud.Dependencies);
+        Assert.Same(icons.LoadAsset<Sprite>("Star"), hud.LoadAsset<GameObject>("Hud")!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(icons.LoadAsset<Font>("Sans"), Assert.Single(hud.LoadAsset<Font>("Title")!.Fallbacks));
+        Assert.Same(icons, OpenBundles.Current.FindHolder("Star"));
+        Assert.Same(hud, OpenBundles.Current.Find("ui/hud.kelpak"));
+
+        hud.Unload(true);
+        icons.Unload(true);
+        hud = AssetBundle.LoadFromFile(hudPath)!;
+        Assert.Null(hud.LoadAsset<GameObject>("Hud"));
+        Assert.True(_fixture.Host.Logs.Contains("'Star'", LogSeverity.Error));
+        Assert.Null(hud.LoadAsset<Font>("Title"));
+        Assert.True(_fixture.Host.Logs.Contains("fallback font 'Sans'", LogSeverity.Error));
+    }
+
+    [Fact]
+    public void The_writer_stores_media_deflates_text_and_puts_the_manifest_first()
+    {
+        using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(BundleFixture.EveryKind().ToArray()));
+        Assert.Equal(["bundle.json", "assets/Badge.prefab.json", "assets/Board.json", "assets/Icon.png", "assets/Jingle.ogg", "assets/Notes.txt", "assets/Sans.ttf"],
+            zip.Entries.Select(e => e.FullName));
+        foreach (var entry in zip.Entries)
+        {
+            var stored = entry.FullName is "assets/Icon.png" or "assets/Jingle.ogg" or "assets/Sans.ttf";
+            Assert.Equal(stored, entry.CompressedLength == entry.Length);
+            Assert.Equal(new DateTime(1980, 1, 1), entry.LastWriteTime.DateTime);
+        }
+    }
+
+    [Fact]
+    public void A_bundle_open_already_is_not_opened_twice()
+    {
+        var path = _fixture.Write(BundleFixture.EveryKind(), "ui/common.kelpak");
+        var first = AssetBundle.LoadFromFile(path)!;
+        Assert.Null(AssetBundle.LoadFromFile(path));
+        var again = AssetBundle.LoadFromFileAsync(path);
+        _fixture.Await(again);
+        Assert.Null(again.AssetBundle);
+        Assert.True(_fixture.Host.Logs.Contains("is open already", LogSeverity.Error));
+        Assert.Same(first, Assert.Single(AssetBundle.GetAllLoadedAssetBundles()));
+    }
+}

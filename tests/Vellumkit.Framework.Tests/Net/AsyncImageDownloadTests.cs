@@ -1,0 +1,85 @@
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Platform;
+
+namespace Vellumkit.Framework.Tests.Net;
+
+public sealed class AsyncImageDownloadTests : FrameworkTest
+{
+    private readonly WebServers _servers = new();
+    private readonly List<Sprite> _shown = [];
+
+    [Theory]
+    [InlineData("A", "65")]
+    [InlineData("", "0")]
+    [InlineData("hello", "99162322")]
+    [InlineData("polygenelubricants", "-2147483648")]
+    public void The_cache_name_is_the_32_bit_string_hash_of_the_address(string url, string name) =>
+        Assert.Equal(name, AsyncImageDownload.GetCacheName(url));
+
+    [Fact]
+    public void A_downloaded_picture_is_cached_shown_and_reused_for_every_later_request()
+    {
+        var images = AsyncImageDownload.Instance;
+        var url = _servers.CdnUrl(WebServers.ImageFile);
+
+        images.SetAsyncImage(url, _shown.Add);
+        WaitForPicture();
+
+        Assert.Equal(Application.PersistentDataPath + "/ImageCache/", AsyncImageDownload.path);
+        var cached = Texture2D.FromImage("cached", File.ReadAllBytes(AsyncImageDownload.path + AsyncImageDownload.GetCacheName(url)));
+        Assert.Equal((3, 2, 30), (cached.Width, cached.Height, (int)cached.GetPixel32(2, 1).B));
+        var sprite = Assert.Single(_shown);
+        Assert.Equal((System.Numerics.Vector2.Zero, 3f, 2f), (sprite.Pivot, sprite.Rect.Width, sprite.Rect.Height));
+        Assert.Same(sprite, images.myWXPic);
+        Assert.True(Host.Logs.Contains("downloading new image:" + AsyncImageDownload.path + AsyncImageDownload.GetCacheName(url)));
+        Assert.Equal("AsyncImageDownload", images.GameObject.Name);
+
+        images.SetAsyncImage(_servers.CdnUrl("other.png"), _shown.Add);
+        Assert.Equal([sprite, sprite], _shown);
+    }
+
+    [Fact]
+    public void A_cached_picture_loads_without_the_network_and_an_unreadable_one_is_fetched_again()
+    {
+        const string offline = "http://127.0.0.1:1/pic.png";
+        Directory.CreateDirectory(AsyncImageDownload.path);
+        File.WriteAllBytes(AsyncImageDownload.path + AsyncImageDownload.GetCacheName(offline), _servers.Image);
+
+        AsyncImageDownload.Instance.SetAsyncImage(offline, _shown.Add);
+        WaitForPicture();
+        Assert.Equal(3, Assert.Single(_shown).Texture.Width);
+
+        AsyncImageDownload.Instance.Init();
+        var online = _servers.CdnUrl(WebServers.ImageFile);
+        var broken = AsyncImageDownload.path + AsyncImageDownload.GetCacheName(online);
+        File.WriteAllText(broken, "not a picture");
+        AsyncImageDownload.Instance.SetAsyncImage(online, _shown.Add);
+        WebServers.WaitFor(Host, () => _shown.Count == 2);
+        Assert.Equal(2, _shown.Count);
+        Assert.Equal(3, Texture2D.FromImage("again", File.ReadAllBytes(broken)).Width);
+    }
+
+    [Theory]
+    [InlineData("missing.png")]
+    [InlineData(WebServers.TextFile)]
+    public void A_failed_download_caches_nothing_and_leaves_the_image_alone(string file)
+    {
+        var url = _servers.CdnUrl(file);
+
+        AsyncImageDownload.Instance.SetAsyncImage(url, _shown.Add);
+        WebServers.WaitFor(Host, () => Host.Logs.Contains("could not be downloaded"));
+
+        Assert.True(Host.Logs.Contains("could not be downloaded"));
+        Assert.Empty(_shown);
+        Assert.Null(AsyncImageDownload.Instance.myWXPic);
+        Assert.Empty(Directory.GetFiles(AsyncImageDownload.path));
+    }
+
+    protected override void OnDispose() => _servers.Dispose();
+
+    private void WaitForPicture()
+    {
+        WebServers.WaitFor(Host, () => _shown.Count > 0);
+        Assert.NotEmpty(_shown);
+    }
+}

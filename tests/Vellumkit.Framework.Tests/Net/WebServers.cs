@@ -1,0 +1,56 @@
+using Vellumkit.DevServer.Cdn;
+using Vellumkit.DevServer.Http;
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Headless;
+
+namespace Vellumkit.Framework.Tests.Net;
+
+/// <summary>The dev download server over a folder with a text file and a picture, and the echo server; both on loopback.</summary>
+public sealed class WebServers : IDisposable
+{
+    public const string TextFile = "hello.txt";
+    public const string ImageFile = "pic.png";
+
+    private readonly string _root = Directory.CreateTempSubdirectory("vk-www-").FullName;
+
+    public WebServers()
+    {
+        File.WriteAllText(Path.Combine(_root, TextFile), "hello, web");
+        var image = new Texture2D(3, 2);
+        image.SetPixel32(2, 1, new Color32(10, 20, 30, 255));
+        Image = image.EncodeToPNG();
+        File.WriteAllBytes(Path.Combine(_root, ImageFile), Image);
+        Cdn = CdnServer.StartAsync(_root).GetAwaiter().GetResult();
+        Echo = EchoServer.StartAsync().GetAwaiter().GetResult();
+    }
+
+    public byte[] Image { get; }
+
+    public CdnServer Cdn { get; }
+
+    public EchoServer Echo { get; }
+
+    public string CdnUrl(string path) => new Uri(Cdn.BaseAddress, path).ToString();
+
+    public string EchoUrl(string path) => new Uri(Echo.BaseAddress, path).ToString();
+
+    /// <summary>Steps frames, with real time between them for the network, until the condition holds (10 s at most).</summary>
+    public static void WaitFor(HeadlessHost host, Func<bool> condition, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        host.StepUntil(() =>
+        {
+            if (condition()) return true;
+            Thread.Sleep(2);
+            return DateTime.UtcNow > until;
+        }, int.MaxValue);
+    }
+
+    public void Dispose()
+    {
+        Cdn.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Echo.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Directory.Delete(_root, true);
+    }
+}
