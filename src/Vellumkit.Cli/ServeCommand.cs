@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Net;
-using Vellumkit.DevServer.Cdn;
 
 namespace Vellumkit.Cli;
 
@@ -13,17 +12,24 @@ internal static class ServeCommand
     {
         var cdn = new Option<DirectoryInfo?>("--cdn") { Description = "Serve this folder as the download server (byte ranges, ETags)." };
         var cdnListen = EndpointOption.Create("--cdn-listen", $"Where the download server listens (default {DefaultCdnEndpoint}).");
-        var command = new Command("serve", "Run the development servers until Ctrl+C.") { cdn, cdnListen };
+        var game = EndpointOption.Create("--game", "Run the reference game server at host:port (for example 127.0.0.1:17301).");
+        var command = new Command("serve", "Run the development servers until Ctrl+C.") { cdn, cdnListen, game };
         command.Validators.Add(result =>
         {
-            if (result.GetValue(cdn) is null)
-                result.AddError("Nothing to serve: give --cdn <dir>.");
+            if (result.GetValue(cdn) is null && result.GetValue(game) is null)
+                result.AddError("Nothing to serve: give --cdn <dir>, --game <host:port> or both.");
         });
         command.SetAction(async (parse, cancel) =>
         {
-            var endpoint = parse.GetValue(cdnListen) ?? DefaultCdnEndpoint;
-            await using var server = await CdnServer.StartAsync(parse.GetValue(cdn)!.FullName, endpoint.Port, endpoint.Address, cancel);
-            Console.WriteLine($"Download server: {server.Root} at {server.BaseAddress}");
+            await using var servers = new ServerSet();
+            if (parse.GetValue(cdn) is { } root)
+            {
+                var endpoint = parse.GetValue(cdnListen) ?? DefaultCdnEndpoint;
+                var server = await servers.StartCdnAsync(root.FullName, endpoint, cancel);
+                Console.WriteLine($"Download server: {server.Root} at {server.BaseAddress}");
+            }
+            if (parse.GetValue(game) is { } gameEndpoint)
+                servers.StartGame(gameEndpoint, Console.WriteLine);
             Console.WriteLine("Press Ctrl+C to stop.");
             try
             {

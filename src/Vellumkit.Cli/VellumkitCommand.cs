@@ -10,7 +10,7 @@ internal static class VellumkitCommand
     {
         var root = new RootCommand("Vellumkit: plays, packs and serves Lua-scripted 2D games.");
         root.Subcommands.Add(RunCommand());
-        root.Subcommands.Add(DemoCommand());
+        root.Subcommands.Add(DemoCommand.Create());
         root.Subcommands.Add(ServeCommand.Create());
         return root;
     }
@@ -21,14 +21,6 @@ internal static class VellumkitCommand
         var command = new Command("run", "Play a game package.") { package };
         var options = new PlayerOptionSet(command);
         command.SetAction(parse => GamePlayer.Run(options.Read(parse, parse.GetValue(package)!.FullName)));
-        return command;
-    }
-
-    private static Command DemoCommand()
-    {
-        var command = new Command("demo", "Play the demo game that ships with Vellumkit.");
-        var options = new PlayerOptionSet(command);
-        command.SetAction(parse => GamePlayer.Run(options.Read(parse, DemoPackage.Locate())));
         return command;
     }
 }

@@ -52,6 +52,7 @@ public sealed class BundleRules
         {
             scripts = s.ValueKind == JsonValueKind.String ? s.GetString()! : throw new PackException($"{path}: \"scripts\" must be a bundle name.");
             if (BundleNameProblem(scripts) is { } problem) throw new PackException($"{path}: the scripts bundle \"{scripts}\" {problem}.");
+            if (ReservedBundles.Contains(scripts)) throw new PackException($"{path}: the scripts bundle \"{scripts}\" is written by the packer itself.");
         }
 
         var rules = new List<BundleRule>();

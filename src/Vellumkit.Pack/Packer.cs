@@ -21,7 +21,12 @@ public static class Packer
         var publish = options.Publish is null ? null : Path.GetFullPath(options.Publish);
         CheckSources(sources);
         CheckDestination(sources, output, PackLayout.GameFile, "--out");
-        if (publish is not null) CheckDestination(sources, publish, PackLayout.FilesBundle, "--publish");
+        if (publish is not null)
+        {
+            CheckDestination(sources, publish, PackLayout.FilesBundle, "--publish");
+            if (PackLayout.IsWithin(publish, output) || PackLayout.IsWithin(output, publish))
+                throw new PackException($"--publish {publish} overlaps --out {output}; the two are written separately.");
+        }
 
         var rules = BundleRules.Load(sources);
         var assets = AssetCollector.Collect(sources, rules);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
@@ -71,6 +72,7 @@ public static class GamePlayer
         using (host)
         {
             host.Context.MakeCurrent();
+            host.Context.Log.AddSink(new ConsoleLogSink());
             host.Context.Scenes.AssetResolver = Resources.Library;
             try
             {

@@ -57,6 +57,15 @@ public sealed class PackErrorTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Lua/Lua.kelpak", "is not in lower case")]
+    [InlineData("files.kelpak", "is written by the packer itself")]
+    public void A_bad_scripts_bundle_is_an_error(string name, string expected)
+    {
+        _sources.Write("bundles.json", $$"""{ "scripts": "{{name}}" }""");
+        Assert.Contains($"the scripts bundle \"{name}\" {expected}", Fails().Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("Bundles/UI/Readme.md", "Readme.md: files of this kind cannot go into a bundle")]
     [InlineData("Bundles/UI/Ghost.sprite.json", "describes 'Ghost', but no image of that name lies beside it")]
     [InlineData("Bundles/Fonts/Sans.font.json", "the fallback font 'Missing' is no font asset of the game")]
@@ -85,6 +94,9 @@ public sealed class PackErrorTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(output, "notes.txt")));
         Assert.Contains("overlaps the sources", Fails(Path.Combine(_sources.Root, "Data/Out")).Message, StringComparison.Ordinal);
         Assert.Contains("overlaps the sources", Fails(_sources.Root).Message, StringComparison.Ordinal);
+        var same = _sources.NewOutput("same");
+        var error = Assert.Throws<PackException>(() => Packer.Pack(new PackOptions(_sources.Root, same, Path.Combine(same, "server"))));
+        Assert.Contains("overlaps --out", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

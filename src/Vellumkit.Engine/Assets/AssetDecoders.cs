@@ -40,7 +40,7 @@ internal static class AssetDecoders
     }
 
     /// <summary>Reads "face" (index in a collection) and "fallbacks" (names of other fonts).</summary>
-    public static FontDescription ReadFontDescription(JsonElement root, string source)
+    public static FontDescription ReadFontDescription(string name, JsonElement root, string source)
     {
         try
         {
@@ -52,7 +52,7 @@ internal static class AssetDecoders
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException)
         {
-            throw new AssetLoadException($"{source} is not a valid font description ({e.Message}).", e);
+            throw new AssetLoadException($"Resource '{name}': {source} is not a valid font description ({e.Message}).", e);
         }
     }
 

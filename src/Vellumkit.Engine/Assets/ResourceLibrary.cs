@@ -1,7 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using System.Text.Json;
-using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Assets;
@@ -109,16 +107,9 @@ public sealed class ResourceLibrary : IAssetResolver
         if (_cache.TryGetValue((name, typeof(Texture2D)), out var cached) && cached.IsAlive) return (Texture2D)cached;
         var path = FindFile(name, s_imageExtensions);
         if (path is null) return null;
-        try
-        {
-            var texture = Texture2D.FromImage(name, ReadBytes(path));
-            _cache[(name, typeof(Texture2D))] = texture;
-            return texture;
-        }
-        catch (InvalidDataException e)
-        {
-            throw new AssetLoadException($"Resource '{name}': {path} cannot be decoded as an image ({e.Message}).", e);
-        }
+        var texture = AssetDecoders.Image(name, ReadBytes(path), path);
+        _cache[(name, typeof(Texture2D))] = texture;
+        return texture;
     }
 
     private Sprite? LoadSprite(string name)
@@ -131,20 +122,7 @@ public sealed class ResourceLibrary : IAssetResolver
                 throw new AssetLoadException($"Resource '{name}': {sideCar} describes a sprite but no image {name}.png/.jpg exists beside it.");
             return null;
         }
-        if (!File.Exists(sideCar)) return Sprite.Create(texture);
-
-        var root = ReadJson(sideCar);
-        try
-        {
-            var rect = root.TryGetProperty("rect", out var r) ? ToRect(r) : new Rect(0, 0, texture.Width, texture.Height);
-            var pivot = root.TryGetProperty("pivot", out var p) ? ToVector2(p) : new Vector2(0.5f, 0.5f);
-            var border = root.TryGetProperty("border", out var b) ? ToVector4(b) : Vector4.Zero;
-            return Sprite.Create(texture, rect, pivot, border, name);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
-        {
-            throw new AssetLoadException($"Resource '{name}': {sideCar} is not a valid sprite description ({e.Message}).", e);
-        }
+        return AssetDecoders.Sprite(name, texture, File.Exists(sideCar) ? ReadJson(sideCar) : null, sideCar);
     }
 
     private Font? LoadFont(string name)
@@ -152,32 +130,8 @@ public sealed class ResourceLibrary : IAssetResolver
         var path = FindFile(name, s_fontExtensions);
         if (path is null) return null;
         var sideCar = FullPath(name + FontSideCar);
-        var face = 0;
-        string[] fallbacks = [];
-        if (File.Exists(sideCar))
-        {
-            var root = ReadJson(sideCar);
-            try
-            {
-                if (root.TryGetProperty("face", out var f)) face = f.GetInt32();
-                if (root.TryGetProperty("fallbacks", out var list))
-                    fallbacks = [.. list.EnumerateArray().Select(e => e.GetString() ?? throw new FormatException("a fallback name is null"))];
-            }
-            catch (Exception e) when (e is InvalidOperationException or FormatException)
-            {
-                throw new AssetLoadException($"Resource '{name}': {sideCar} is not a valid font description ({e.Message}).", e);
-            }
-        }
-
-        Font font;
-        try
-        {
-            font = Font.FromBytes(name, ReadBytes(path), face);
-        }
-        catch (InvalidDataException e)
-        {
-            throw new AssetLoadException($"Resource '{name}': {path} cannot be read as a font ({e.Message}).", e);
-        }
+        var (face, fallbacks) = File.Exists(sideCar) ? AssetDecoders.ReadFontDescription(name, ReadJson(sideCar), sideCar) : new FontDescription(0, []);
+        var font = AssetDecoders.Font(name, ReadBytes(path), face, path);
         // Cached before its fallbacks load, so fallbacks that name this font back find it instead of looping.
         _cache[(name, typeof(Font))] = font;
         try
@@ -254,18 +208,5 @@ public sealed class ResourceLibrary : IAssetResolver
             : [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions];
         return new AssetLoadException(
             $"Resource '{name}' ({type.Name}) not found: no {string.Join(" or ", extensions.Select(e => name + e))} in {Root}.");
-    }
-
-    private static Rect ToRect(JsonElement e) => new(Number(e, 0, 4), Number(e, 1, 4), Number(e, 2, 4), Number(e, 3, 4));
-
-    private static Vector2 ToVector2(JsonElement e) => new(Number(e, 0, 2), Number(e, 1, 2));
-
-    private static Vector4 ToVector4(JsonElement e) => new(Number(e, 0, 4), Number(e, 1, 4), Number(e, 2, 4), Number(e, 3, 4));
-
-    private static float Number(JsonElement array, int index, int length)
-    {
-        if (array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != length)
-            throw new FormatException($"expected an array of {length} numbers, found {array.GetRawText()}");
-        return array[index].GetSingle();
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Engine.Web;
 
@@ -28,4 +29,7 @@ public abstract class DownloadHandler
 
     /// <summary>Worker thread: makes the handler's result from a successful body; throws <see cref="InvalidDataException"/> when it cannot.</summary>
     protected virtual void Decode(byte[] body, string url) { }
+
+    /// <summary>Main thread, as a successful request completes: finishes what needs the main thread; a problem text fails the request.</summary>
+    internal virtual string? Publish(EngineContext context, string url) => null;
 }

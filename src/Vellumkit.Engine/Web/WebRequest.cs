@@ -1,3 +1,5 @@
+using Vellumkit.Engine.Loop;
+
 namespace Vellumkit.Engine.Web;
 
 /// <summary>
@@ -23,6 +25,7 @@ public sealed class WebRequest : IDisposable
     private readonly Lock _gate = new();
     private Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private CancellationTokenSource? _cancel;
+    private EngineContext? _context;
     private long _downloaded;
     private long _expected = -1;
     private long _uploaded;
@@ -109,6 +112,9 @@ public sealed class WebRequest : IDisposable
 
     public static WebRequest Get(string url) => new(url);
 
+    /// <summary>A GET whose body is opened as an asset bundle (<see cref="DownloadHandlerAssetBundle"/>).</summary>
+    public static WebRequest GetAssetBundle(string url) => new(url, MethodGet, new DownloadHandlerAssetBundle());
+
     /// <summary>A GET whose body is decoded into a texture (<see cref="DownloadHandlerTexture"/>).</summary>
     public static WebRequest GetTexture(string url) => new(url, MethodGet, new DownloadHandlerTexture());
 
@@ -172,6 +178,7 @@ public sealed class WebRequest : IDisposable
     internal void Start()
     {
         CheckCanStart();
+        _context = EngineContext.Current;
         _started = true;
         _cancel = new CancellationTokenSource();
         if (Timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(Timeout));
@@ -188,8 +195,11 @@ public sealed class WebRequest : IDisposable
     /// <summary>Main thread: publishes a finished request; true once done.</summary>
     internal bool TryPublish()
     {
-        if (!IsDone && _finished) IsDone = true;
-        return IsDone;
+        if (IsDone || !_finished) return IsDone;
+        if (_result == WebRequestResult.Success && DownloadHandler.Publish(_context!, Url) is { } problem)
+            Fail(WebRequestResult.DataProcessingError, problem);
+        IsDone = true;
+        return true;
     }
 
     private async Task RunAsync(CancellationToken token)
@@ -203,7 +213,7 @@ public sealed class WebRequest : IDisposable
             {
                 DownloadHandler.Receive(body, success, Url);
             }
-            catch (InvalidDataException e) when (success)
+            catch (Exception e) when (success)
             {
                 Fail(WebRequestResult.DataProcessingError, e.Message);
             }

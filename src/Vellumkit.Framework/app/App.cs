@@ -21,6 +21,10 @@ public sealed class App : UnitySingleton<App>
 
     public static NetworkManager NetWorkMgr => NetworkManager.Instance;
 
+    public static ResourcesManager ResMgr => ResourcesManager.Instance;
+
+    public static global::ResMgr.AssetBundleManager AssetBundleMgr => global::ResMgr.AssetBundleManager.Instance;
+
     public void Initialize()
     {
         Run(AppStep.InitVersion);
@@ -31,6 +35,7 @@ public sealed class App : UnitySingleton<App>
     public void StartUp()
     {
         Run(AppStep.InitResources);
+        ResMgr.Initialize(AppConst.bundleMode);
         Run(AppStep.InitLanguage);
         Run(AppStep.InitLua);
         LuaMgr.InitLua();
@@ -52,6 +57,7 @@ public sealed class App : UnitySingleton<App>
         try
         {
             Run(AppStep.UnloadResources);
+            ResMgr.UnLoadAll();
             Run(AppStep.ResetNetwork);
             NetWorkMgr.Reset();
             StartRoutine(BeginReStart());

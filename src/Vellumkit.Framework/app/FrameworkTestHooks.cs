@@ -15,5 +15,7 @@ internal static class FrameworkTestHooks
         BaseLogger.level = LogLevel.All;
         ThreadManager.maxThreads = 8;
         LuaLoader.Is64BitProcess = Environment.Is64BitProcess;
+        ResMgr.EditorResLoader.SourcesPath = null;
+        HttpPinning.PublicKeySha256 = null;
     }
 }

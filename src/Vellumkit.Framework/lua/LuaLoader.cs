@@ -1,3 +1,4 @@
+using Vellumkit.Engine.Assets;
 using Vellumkit.Lua;
 
 namespace GameLogic;
@@ -36,12 +37,23 @@ public sealed class LuaLoader : LuaFileSearch
             $"cannot register {path} as the script bundle '{BundleKeyOf(bundleName)}': script bundles need the asset bundle loader, which this build does not have yet");
     }
 
-    /// <summary>The bytes of the module's script asset; a script missing from the bundles is an error.</summary>
+    /// <summary>The bytes of the module's script asset, read through the resources facade; a script missing from the bundles is an error.</summary>
     public byte[] LoadFromAssetBundle(string fileName)
     {
         var assetName = ScriptAssetName(fileName);
-        throw new LuaException(
-            $"cannot load the script {fileName} (asset {assetName}): scripts in bundles are read through the resources facade (ResMgr.LoadAsset), which this build does not have yet; turn luaBundleMode off to read the loose scripts");
+        var resources = ResourcesManager.Instance;
+        if (!global::ResMgr.ResourcesManager.Instance.IsInitialized)
+            throw new LuaException($"cannot load the script {fileName} (asset {assetName}): scripts in bundles are read through the resources facade (ResMgr.LoadAsset), which is not initialised yet");
+        // The load takes a hold even when it finds nothing, so the hold is given back either way.
+        try
+        {
+            return resources.LoadAsset<TextAsset>(assetName)?.Bytes
+                ?? throw new LuaException($"cannot load the script {fileName}: no bundle holds the script asset {assetName}");
+        }
+        finally
+        {
+            resources.UnLoadAsset(assetName);
+        }
     }
 
     /// <summary>"Base/Game" → "Base_Game", with "_64" appended in a 64-bit process.</summary>

@@ -126,7 +126,8 @@ public sealed class NetworkManager : UnitySingleton<NetworkManager>
                 if (elapsed >= AppConst.HttpTimeout)
                 {
                     // Leaving disposes the request, so a late answer is dropped.
-                    BaseLogger.Log(url + " HttpPostError:    HttpTimeout:" + AppConst.HttpTimeout.ToString(CultureInfo.InvariantCulture) + "  " + data);
+                    // The body may carry credentials, so the log names its size, never its text.
+                    BaseLogger.Log(url + " HttpPostError:    HttpTimeout:" + AppConst.HttpTimeout.ToString(CultureInfo.InvariantCulture) + "  " + BodySize(data));
                     callbacks.Fail();
                     yield break;
                 }
@@ -144,6 +145,9 @@ public sealed class NetworkManager : UnitySingleton<NetworkManager>
     }
 
     // A GET without a body, else a JSON POST; null with the reason when the address is not one the client can send to.
+    private static string BodySize(string? data) =>
+        "(body of " + Encoding.UTF8.GetByteCount(data ?? string.Empty).ToString(CultureInfo.InvariantCulture) + " bytes)";
+
     private static WebRequest? CreateRequest(string url, string? body, out string? refusal)
     {
         refusal = null;

@@ -35,6 +35,10 @@ public static class WWWUtils
     public static Routine RequestTexture(string url, GameEventHandler? success = null, GameEventHandler? fail = null, int timeOut = 0) =>
         Run(WebRequest.GetTexture(url), success, fail, timeOut, static r => r);
 
+    /// <summary>GET of a .kelpak bundle; the success callback gets the opened bundle, which the script then owns.</summary>
+    public static Routine RequestAssetBundle(string url, GameEventHandler? success = null, GameEventHandler? fail = null, int timeOut = 0) =>
+        Run(WebRequest.GetAssetBundle(url), success, fail, timeOut, static r => ((DownloadHandlerAssetBundle)r.DownloadHandler).AssetBundle);
+
     /// <summary>GET; the success callback gets the body as bytes.</summary>
     public static Routine RequestBytes(string url, GameEventHandler? success = null, GameEventHandler? fail = null, int timeOut = 0) =>
         Run(WebRequest.Get(url), success, fail, timeOut, static r => r.DownloadHandler.Data);
@@ -78,6 +82,8 @@ public static class WWWUtils
             var elapsed = Time.RealtimeSinceStartup - start;
             if (timeOut > 0 && elapsed > timeOut)
             {
+                // The late result is discarded; an open bundle would otherwise block opening it again.
+                (request.DownloadHandler as DownloadHandlerAssetBundle)?.AssetBundle?.Unload(true);
                 fail?.Invoke([TimeOutError, (double)elapsed]);
                 yield break;
             }

@@ -62,6 +62,9 @@ public sealed class ResourcePathConfig : DataAsset, IJsonOnSerializing, IJsonOnD
 
     public bool ContainABName(string resABName) => dependences.ContainsKey(resABName);
 
+    /// <summary>The asset's source file extension ("" when the name is not in the table).</summary>
+    internal string ExtensionOf(string resName) => resPathInfoMap.TryGetValue(resName, out var info) ? info.extension : string.Empty;
+
     // A duplicate stops indexing at its row: the build never writes one, and guessing which row wins would hide it.
     private void Index()
     {

@@ -121,6 +121,42 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void An_asset_unloaded_on_its_own_is_decoded_again_while_the_bundle_stays_open()
+    {
+        var bundle = Open(BundleFixture.EveryKind(), "ui/common.kelpak");
+        var sprite = bundle.LoadAsset<Sprite>("Icon")!;
+        var notes = bundle.LoadAsset<TextAsset>("Notes")!;
+        sprite.Texture.Unload();
+        notes.Unload();
+
+        var again = bundle.LoadAsset<Sprite>("Icon")!;
+        Assert.NotSame(sprite, again);
+        Assert.True(again.Texture.IsAlive);
+        Assert.Equal(8, again.Texture.Width);
+        var request = bundle.LoadAssetAsync<TextAsset>("Notes");
+        _fixture.Await(request);
+        Assert.NotSame(notes, request.Asset);
+        Assert.Equal("hello bundle", ((TextAsset)request.Asset!).Text);
+    }
+
+    [Fact]
+    public void Bundles_open_from_memory_like_from_files()
+    {
+        var bytes = BundleFixture.EveryKind().ToArray();
+        var bundle = AssetBundle.LoadFromMemory(bytes, "https://cdn.test/ui/common.kelpak")!;
+        Assert.Equal("https://cdn.test/ui/common.kelpak", bundle.Path);
+        Assert.Equal("hello bundle", bundle.LoadAsset<TextAsset>("Notes")!.Text);
+        bundle.Unload(true);
+
+        var request = AssetBundle.LoadFromMemoryAsync(bytes, "download");
+        _fixture.Await(request);
+        Assert.Equal("ui/common.kelpak", request.AssetBundle!.Name);
+
+        Assert.Null(AssetBundle.LoadFromMemory(bytes[..100], "cut download"));
+        Assert.True(_fixture.Host.Logs.Contains("Cannot open the asset bundle cut download: ", LogSeverity.Error));
+    }
+
+    [Fact]
     public void An_async_load_of_a_bundle_unloaded_meanwhile_completes_with_nothing()
     {
         var bundle = Open(BundleFixture.EveryKind(), "ui/common.kelpak");

@@ -40,7 +40,8 @@ public class DemoScriptTests : FrameworkTest
         Assert.True(Host.Logs.Contains("cjson.safe.decode of a broken text: , nil ,"));
         Assert.True(Host.Logs.Contains("pb demo.Greeting:"));
         Assert.True(Host.Logs.Contains("hello from Lua , 3"));
-        Assert.DoesNotContain(Host.Logs.Entries, e => e.Severity >= LogSeverity.Warning);
+        // The socket client announces each connection attempt as a warning; nothing else may warn.
+        Assert.DoesNotContain(Host.Logs.Entries, e => e.Severity >= LogSeverity.Warning && !e.Message.StartsWith("Start Connecting", StringComparison.Ordinal));
 
         Host.SetPaused(true);
         Host.Step();

@@ -19,7 +19,7 @@ public class HttpTests : NetTest
         await using var echo = await EchoServer.StartAsync();
         Net.SendGetHttp(echo.BaseAddress + "status/404", Recorder("lua"), text => _calls.Add("native:" + text), () => _calls.Add("error"), Recorder("luaError"));
 
-        Assert.True(Pump(() => _calls.Count + LuaCalls().Length > 0 && LuaCalls().Length > 0));
+        Assert.True(Pump(() => LuaCalls().Length > 0));
         Assert.Equal(["lua:status 404"], LuaCalls());
         Assert.Equal(["native:status 404"], _calls);
     }
@@ -36,16 +36,17 @@ public class HttpTests : NetTest
         Assert.Equal(["post error"], _calls);
     }
 
-    [Fact]
-    public async Task A_GET_that_reaches_no_server_logs_its_error_and_calls_the_error_callbacks()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_GET_that_reaches_no_server_or_has_no_usable_address_logs_its_error_and_calls_the_error_callbacks(bool usable)
     {
-        var url = "http://127.0.0.1:" + ClosedPort() + "/x";
+        var url = usable ? "http://127.0.0.1:" + ClosedPort() + "/x" : "ftp://127.0.0.1/x";
         Net.SendGetHttp(url, null, _ => _calls.Add("text"), () => _calls.Add("error"), null);
 
         Assert.True(Pump(() => _calls.Count > 0));
         Assert.Equal(["error"], _calls);
         Assert.True(Host.Logs.Contains("url::" + url + " HttpGet Error:    ", LogSeverity.Error));
-        await Task.CompletedTask;
     }
 
     [Theory]
@@ -98,7 +99,8 @@ public class HttpTests : NetTest
         Assert.Empty(_calls);
         Host.Advance(0.1);
         Assert.Equal(["error"], _calls);
-        Assert.True(Host.Logs.Contains(url + " HttpPostError:    HttpTimeout:0.5  late"));
+        Assert.True(Host.Logs.Contains(url + " HttpPostError:    HttpTimeout:0.5  (body of 4 bytes)"));
+        Assert.False(Host.Logs.Contains("0.5  late"), "the request body must never reach the log");
 
         PumpFor(0.6);
         Assert.Equal(["error"], _calls);
@@ -169,14 +171,5 @@ public class HttpTests : NetTest
         using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddMinutes(-5), DateTimeOffset.UtcNow.AddHours(1));
         // Kestrel needs the private key in a form it can load.
         return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
-    }
-
-    private static int ClosedPort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using GameLogic;
 using Vellumkit.DevServer.Game;
 using Vellumkit.Framework.Tests.Lua;
@@ -89,6 +91,16 @@ public abstract class NetTest : LuaTest
         var logins = Count("Login:Welcome, " + name);
         Lua.State!.Call("SocketManager.Login", client, name);
         Assert.True(Pump(() => Count("Login:Welcome, " + name) > logins), "no login answer: " + Events);
+    }
+
+    /// <summary>A loopback port nothing listens on.</summary>
+    protected static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     protected static int Count(string text) => Events.Split('|').Count(e => e == text);

@@ -12,6 +12,8 @@ public class NetworkManagerTests : NetTest
         Net.Unload();
 
         Assert.Equal("Start|Unload", Events);
+        Assert.Equal("table table table true", Lua.DoString<string>(
+            "return table.concat({ type(SocketClient), type(GameLogic.NetworkManager), type(UnitySingleton_NetworkManager), tostring(App.NetWorkMgr == UnitySingleton_NetworkManager.Instance) }, ' ')"));
     }
 
     [Fact]
@@ -42,10 +44,12 @@ public class NetworkManagerTests : NetTest
     public void A_restart_and_quitting_close_the_sockets()
     {
         Script("Base/Game", "Game = {} require('SocketManager')");
+        App.Instance.StartUp();
         var first = Connect();
         App.Instance.ReStart();
         Assert.False(first.IsConnected());
         Host.Step();
+        // Start-up ran again in a fresh Lua state.
         Assert.Equal("Start", Events);
 
         var second = Connect();

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using GameLogic;
 using Vellumkit.DevServer.Game;
@@ -182,7 +181,7 @@ public class SocketClientTests : NetTest
     [Fact]
     public void The_connect_time_out_is_judged_in_game_time()
     {
-        var port = FreePort();
+        var port = ClosedPort();
         var client = Net.AddSocket("127.0.0.1", port);
         client.TryConnect();
         Host.Step();
@@ -319,14 +318,5 @@ public class SocketClientTests : NetTest
         client.SendMessage(DemoProtocol.SetFault, Payload(b => b.WriteString(fault)));
         if (fault != "close")
             Assert.True(Pump(() => answered == 1), Events);
-    }
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

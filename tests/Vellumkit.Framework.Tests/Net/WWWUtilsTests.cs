@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Vellumkit.DevServer.Http;
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Web;
 
 namespace Vellumkit.Framework.Tests.Net;
@@ -17,6 +19,7 @@ public sealed class WWWUtilsTests : FrameworkTest
         { "put", (s, ok) => WWWUtils.RequestText(s.EchoUrl("echo"), "raw"u8.ToArray(), ok), v => Echoed(v), "PUT body=cmF3" },
         { "form", (s, ok) => WWWUtils.RequestText(s.EchoUrl("echo"), "a:1;b:2;c;d:3:4", ok), v => Echoed(v), "POST a=1 b=2" },
         { "texture", (s, ok) => WWWUtils.RequestTexture(s.CdnUrl(WebServers.ImageFile), ok), v => Pixel(v), "3x2 (10, 20, 30)" },
+        { "bundle", (s, ok) => WWWUtils.RequestAssetBundle(s.CdnUrl(WebServers.BundleFile), ok), v => Greeting(v), "hi from the server" },
     };
 
     [Theory]
@@ -70,6 +73,20 @@ public sealed class WWWUtilsTests : FrameworkTest
     }
 
     [Fact]
+    public void A_bundle_that_arrives_too_late_is_closed_again()
+    {
+        Host.FrameDelta = 1e-6;
+        WWWUtils.RequestAssetBundle(_servers.CdnUrl(WebServers.BundleFile), Record("success"), Record("fail"), 1);
+        Host.Step();
+        Host.Clock.Advance(2);
+
+        WaitForCall();
+
+        Assert.Equal(("fail", "TimeOut"), (Assert.Single(_calls).Callback, _calls[0].Args[0]));
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+    }
+
+    [Fact]
     public void A_form_with_a_repeated_key_fails_before_anything_is_sent()
     {
         Assert.Throws<ArgumentException>(() => WWWUtils.RequestText(_servers.CdnUrl(WebServers.TextFile), "a:1;b:2;a:3", Record("success"), Record("fail")));
@@ -105,6 +122,14 @@ public sealed class WWWUtilsTests : FrameworkTest
         var echo = JsonSerializer.Deserialize<EchoRecord>((string)value!, JsonSerializerOptions.Web)!;
         var fields = echo.Fields.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => f.Key + "=" + f.Value);
         return string.Join(' ', [echo.Method, .. fields, .. echo.Body.Length > 0 ? ["body=" + echo.Body] : Array.Empty<string>()]);
+    }
+
+    private static string Greeting(object? value)
+    {
+        var bundle = (AssetBundle)value!;
+        var text = bundle.LoadAsset<TextAsset>("greeting")!.Text;
+        bundle.Unload(true);
+        return text;
     }
 
     private static string Pixel(object? value)

@@ -1,6 +1,7 @@
 using Vellumkit.DevServer.Cdn;
 using Vellumkit.DevServer.Http;
 using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 
@@ -11,6 +12,7 @@ public sealed class WebServers : IDisposable
 {
     public const string TextFile = "hello.txt";
     public const string ImageFile = "pic.png";
+    public const string BundleFile = "greeting.kelpak";
 
     private readonly string _root = Directory.CreateTempSubdirectory("vk-www-").FullName;
 
@@ -21,6 +23,9 @@ public sealed class WebServers : IDisposable
         image.SetPixel32(2, 1, new Color32(10, 20, 30, 255));
         Image = image.EncodeToPNG();
         File.WriteAllBytes(Path.Combine(_root, ImageFile), Image);
+        var bundle = new BundleWriter("web/greeting.kelpak");
+        bundle.Add("greeting", BundleAssetKind.Text, "hi from the server"u8.ToArray(), ".txt");
+        File.WriteAllBytes(Path.Combine(_root, BundleFile), bundle.ToArray());
         Cdn = CdnServer.StartAsync(_root).GetAwaiter().GetResult();
         Echo = EchoServer.StartAsync().GetAwaiter().GetResult();
     }

@@ -29,32 +29,23 @@ public sealed class AssetBundle : EngineObject
         foreach (var asset in archive.Manifest.Assets) _assets.Add(asset.Name, asset);
     }
 
-    /// <summary>The file the bundle was opened from.</summary>
+    /// <summary>The file the bundle was opened from (for bundles opened from memory, the name the caller gave).</summary>
     public string Path { get; }
 
     /// <summary>Bundles whose assets this bundle's assets reference; open them first.</summary>
     public IReadOnlyList<string> Dependencies => _archive.Manifest.Dependencies;
 
     /// <summary>Opens a bundle file; null (and an error in the log) when it cannot be read or is open already.</summary>
-    public static AssetBundle? LoadFromFile(string path)
-    {
-        var context = EngineContext.Current;
-        context.AssertMainThread();
-        BundleArchive archive;
-        try
-        {
-            archive = BundleArchive.Read(path);
-        }
-        catch (Exception e) when (e is InvalidDataException or OutOfMemoryException)
-        {
-            LogOpenFailure(context, path, e.Message);
-            return null;
-        }
-        return Open(context, path, archive);
-    }
+    public static AssetBundle? LoadFromFile(string path) => OpenNow(path, () => BundleArchive.Read(path));
 
     /// <summary>Opens a bundle file on the thread pool; the request's bundle is null when it cannot be opened.</summary>
-    public static AssetBundleCreateRequest LoadFromFileAsync(string path) => new(path);
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path) => new(path, progress => BundleArchive.Read(path, progress));
+
+    /// <summary>Opens a bundle from bytes (a download); <paramref name="source"/> names it in logs. Null when they are no valid bundle.</summary>
+    public static AssetBundle? LoadFromMemory(byte[] data, string source) => OpenNow(source, () => BundleArchive.Read(data));
+
+    /// <summary>Opens a bundle from bytes on the thread pool; the request's bundle is null when they are no valid bundle.</summary>
+    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] data, string source) => new(source, progress => BundleArchive.Read(data, progress));
 
     /// <summary>The bundles open in the current engine context.</summary>
     public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => OpenBundles.Current.Bundles;
@@ -129,6 +120,23 @@ public sealed class AssetBundle : EngineObject
 
     protected internal override void DestroyNow() => Unload(false);
 
+    private static AssetBundle? OpenNow(string source, Func<BundleArchive> read)
+    {
+        var context = EngineContext.Current;
+        context.AssertMainThread();
+        BundleArchive archive;
+        try
+        {
+            archive = read();
+        }
+        catch (Exception e) when (e is InvalidDataException or OutOfMemoryException)
+        {
+            LogOpenFailure(context, source, e.Message);
+            return null;
+        }
+        return Open(context, source, archive);
+    }
+
     internal static AssetBundle? Open(EngineContext context, string path, BundleArchive archive)
     {
         var bundle = new AssetBundle(path, archive, context);
@@ -146,8 +154,8 @@ public sealed class AssetBundle : EngineObject
         if (!IsAlive) throw new AssetLoadException($"'{name}' cannot be loaded: the bundle is unloaded");
         if (!_assets.TryGetValue(name, out var info)) return BundleLoadPlan.Missing;
         if (BundleDecoding.ConcreteType(info, type) is not { } concrete) return BundleLoadPlan.Missing;
-        var cached = _loaded.GetValueOrDefault((name, concrete));
-        var needsBytes = cached is null && !(concrete == typeof(Sprite) && _loaded.ContainsKey((name, typeof(Texture2D))));
+        var cached = Cached(name, concrete);
+        var needsBytes = cached is null && !(concrete == typeof(Sprite) && Cached(name, typeof(Texture2D)) is not null);
         return new BundleLoadPlan(info, concrete, cached, needsBytes ? _archive.Bytes(info.Entry) : null, SourceOf(info));
     }
 
@@ -155,12 +163,14 @@ public sealed class AssetBundle : EngineObject
     internal EngineObject Finish(BundleLoadPlan plan, object? prepared)
     {
         var info = plan.Info!;
-        if (_loaded.TryGetValue((info.Name, plan.Concrete!), out var cached)) return cached;
+        if (Cached(info.Name, plan.Concrete!) is { } cached) return cached;
         EngineObject result;
         switch (info.Kind)
         {
             case BundleAssetKind.Image when plan.Concrete == typeof(Sprite):
-                var texture = (Texture2D)(_loaded.GetValueOrDefault((info.Name, typeof(Texture2D))) ?? Remember(info.Name, (Texture2D)prepared!));
+                // The texture the plan counted on may have been unloaded since; then it is decoded here.
+                var texture = (Texture2D?)Cached(info.Name, typeof(Texture2D))
+                    ?? Remember(info.Name, prepared as Texture2D ?? AssetDecoders.Image(info.Name, _archive.Bytes(info.Entry), plan.Source));
                 result = AssetDecoders.Sprite(info.Name, texture, info.Description, plan.Source);
                 break;
             case BundleAssetKind.Font:
@@ -184,6 +194,10 @@ public sealed class AssetBundle : EngineObject
         return plan.Cached ?? Finish(plan, BundleDecoding.Prepare(plan));
     }
 
+    // An asset unloaded on its own while the bundle stays open is decoded again on the next load.
+    private EngineObject? Cached(string name, Type type) =>
+        _loaded.TryGetValue((name, type), out var cached) && cached.IsAlive && (cached is not Sprite sprite || sprite.Texture.IsAlive) ? cached : null;
+
     private Texture2D Remember(string name, Texture2D texture)
     {
         _loaded[(name, typeof(Texture2D))] = texture;
@@ -196,7 +210,7 @@ public sealed class AssetBundle : EngineObject
         _loaded[(info.Name, typeof(Font))] = font;
         try
         {
-            var fallbacks = info.Description is { } d ? AssetDecoders.ReadFontDescription(d, source).Fallbacks : [];
+            var fallbacks = info.Description is { } d ? AssetDecoders.ReadFontDescription(info.Name, d, source).Fallbacks : [];
             foreach (var fallback in fallbacks)
             {
                 var other = _registry.Resolve(fallback, typeof(Font)) as Font

@@ -10,15 +10,18 @@ namespace Vellumkit.Engine.Assets.Bundles;
 public sealed class AssetBundleCreateRequest : AsyncOperation
 {
     private readonly EngineContext _context;
-    private readonly string _path;
+    private readonly string _source;
+    private readonly Func<Action<float>, BundleArchive> _read;
     private BundleArchive? _archive;
     private string? _problem;
     private volatile bool _isFinished;
 
-    internal AssetBundleCreateRequest(string path)
+    /// <param name="source">The file, or the name the caller gave bytes in memory; logs name it.</param>
+    internal AssetBundleCreateRequest(string source, Func<Action<float>, BundleArchive> read)
     {
         _context = EngineContext.Current;
-        _path = path;
+        _source = source;
+        _read = read;
         Task.Run(Read);
     }
 
@@ -27,8 +30,8 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
     protected override void Poll()
     {
         if (!_isFinished) return;
-        if (_archive is not null) AssetBundle = AssetBundle.Open(_context, _path, _archive);
-        else AssetBundle.LogOpenFailure(_context, _path, _problem!);
+        if (_archive is not null) AssetBundle = AssetBundle.Open(_context, _source, _archive);
+        else AssetBundle.LogOpenFailure(_context, _source, _problem!);
         Complete();
     }
 
@@ -36,7 +39,7 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
     {
         try
         {
-            _archive = BundleArchive.Read(_path, ReportProgress);
+            _archive = _read(ReportProgress);
         }
         catch (Exception e) when (e is InvalidDataException or OutOfMemoryException)
         {

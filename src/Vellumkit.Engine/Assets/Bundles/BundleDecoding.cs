@@ -37,5 +37,5 @@ internal static class BundleDecoding
     }
 
     private static int FaceOf(BundleAssetInfo info, string source) =>
-        info.Description is { } d ? AssetDecoders.ReadFontDescription(d, source).Face : 0;
+        info.Description is { } d ? AssetDecoders.ReadFontDescription(info.Name, d, source).Face : 0;
 }

@@ -1,0 +1,34 @@
+using GameLogic;
+using Vellumkit.Engine.Assets.Bundles;
+
+namespace ResMgr;
+
+/// <summary>Reads the resource path table out of its own bundle, which is opened and closed again at once.</summary>
+internal static class ResPathConfigFile
+{
+    public const string AssetName = "ResourcePathConfig";
+
+    /// <summary>"lzma/resconfigs.kelpak".</summary>
+    public static string BundleName => "LZMA/ResConfigs".ToLowerInvariant() + AppConst.ExtName;
+
+    /// <summary>The data-directory copy when there is one, else the package's.</summary>
+    public static string FullPath => Util.GetResPath(BundleName);
+
+    /// <exception cref="InvalidOperationException">The bundle or its table cannot be read (the engine logged why).</exception>
+    public static ResourcePathConfig Load()
+    {
+        var path = FullPath;
+        var bundle = AssetBundle.LoadFromFile(path)
+            ?? throw new InvalidOperationException($"The resource path table cannot be loaded: the bundle {path} does not open.");
+        try
+        {
+            return bundle.LoadAsset<ResourcePathConfig>(AssetName)
+                ?? throw new InvalidOperationException($"The resource path table cannot be loaded: {path} holds no readable {AssetName}.");
+        }
+        finally
+        {
+            // The table's lists stay usable after its asset object is destroyed with the bundle.
+            bundle.Unload(true);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Diagnostics;
+using Vellumkit.Engine.Headless;
+
+namespace Vellumkit.Framework.Tests.ResourceLoading;
+
+internal static class Frames
+{
+    /// <summary>Steps frames until the condition holds, for at most ten seconds of real time.</summary>
+    public static bool WaitFor(HeadlessHost host, Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+}
