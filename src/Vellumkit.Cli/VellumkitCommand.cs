@@ -12,6 +12,8 @@ internal static class VellumkitCommand
         root.Subcommands.Add(RunCommand());
         root.Subcommands.Add(DemoCommand.Create());
         root.Subcommands.Add(ServeCommand.Create());
+        root.Subcommands.Add(PackCommands.Pack());
+        root.Subcommands.Add(PackCommands.Inspect());
         return root;
     }
 
