@@ -49,7 +49,8 @@ public class BootstrapTests : AppTest
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.Equal([AppStep.InitVersion], Steps);
 
-        // This test's data folder holds loose scripts only; scripts may switch the mode before start.
+        // This test's data folder holds loose assets and scripts only; scripts may switch the modes before start.
+        AppConst.bundleMode = false;
         AppConst.luaBundleMode = false;
         Host.Step();
         Assert.Equal([AppStep.InitVersion, .. StartUpSteps], Steps);

@@ -117,6 +117,21 @@ public class BundleManagerTests(PackedGame game) : ResourcesTest(game)
     }
 
     [Fact]
+    public void Loaders_live_under_the_manager_and_survive_a_scene_load()
+    {
+        var table = StartBundleMode().ResPathConfig;
+        var loader = Bundles.LoadAssetBundle("texts/hello.kelpak", table);
+
+        SceneManager.LoadSceneFromJson("""{ "name": "Next", "objects": [] }""", "Next.json");
+        Host.Step(2);
+
+        Assert.True(loader.IsAlive);
+        Assert.Equal("ab", loader.Transform.Parent!.GameObject.Name);
+        Assert.Same(Bundles.Transform, loader.Transform.Parent.Parent);
+        Assert.Equal(ABLoaderState.Success, loader.AbLoaderState);
+    }
+
+    [Fact]
     public void A_corrupt_bundle_fails_cleanly_on_both_paths_and_is_retried_once_closed()
     {
         var table = StartBundleMode().ResPathConfig;
