@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Vellumkit.Engine.Assets.Bundles;
 
@@ -105,7 +106,8 @@ public sealed class BundleArchive
                 stream.ReadExactly(bytes);
                 if (stream.ReadByte() != -1) throw new InvalidDataException("it is longer than its header says");
             }
-            if (ZipCrc32.Compute(bytes) != entry.Crc32) throw new InvalidDataException("its CRC-32 does not match its content");
+            // The platform's ZIP reader does not check stored entries' CRC-32, so the bundle checks every entry.
+            if (Crc32.HashToUInt32(bytes) != entry.Crc32) throw new InvalidDataException("its CRC-32 does not match its content");
             return bytes;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or NotSupportedException)
