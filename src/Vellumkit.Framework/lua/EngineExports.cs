@@ -11,3 +11,6 @@ using Vellumkit.Lua;
     typeof(GameObject), typeof(Transform), typeof(RectTransform), typeof(Time), typeof(Input), typeof(Screen),
     typeof(Application), typeof(Log), typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer), typeof(KeyCode),
     LuaNamespace = "")]
+
+// Scripts reach a renderer on an object as go:GetComponent_TextRenderer() and so on.
+[assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer))]

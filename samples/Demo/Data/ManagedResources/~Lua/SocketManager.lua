@@ -17,6 +17,14 @@ local Msg = {
 
 SocketManager = {}
 
+-- The scene's "Status" line shows how the connection goes.
+local function showStatus(text)
+    local status = GameObject.Find("Status")
+    if status then
+        status:GetComponent_TextRenderer().Text = text
+    end
+end
+
 local function onEcho(reply)
     Util.Log("SocketManager: the server echoed", reply:ReadString())
 end
@@ -30,7 +38,9 @@ local function onLogin(client, reply)
     AppConst.Token = reply:ReadInt()
     -- The server answered under the default key and speaks the session key from now on.
     client:SetTEAKey(reply:ReadInt(), reply:ReadInt(), reply:ReadInt(), reply:ReadInt())
-    Util.Log("SocketManager: logged in as user", AppConst.UserId, reply:ReadString())
+    local welcome = reply:ReadString()
+    Util.Log("SocketManager: logged in as user", AppConst.UserId, welcome)
+    showStatus(welcome .. " (user " .. AppConst.UserId .. ")")
 
     local echo = ByteBuffer.New()
     echo:WriteString("hello from the demo")
@@ -61,6 +71,7 @@ end
 
 function SocketManager.OnConnectFail(client)
     Util.Log("SocketManager: no game server at", client.IpAddress, client.Port, "- playing offline")
+    showStatus("offline: no game server at " .. client.IpAddress .. ":" .. client.Port)
 end
 
 function SocketManager.OnReconnect(client)
