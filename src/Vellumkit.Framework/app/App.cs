@@ -25,6 +25,8 @@ public sealed class App : UnitySingleton<App>
 
     public static global::ResMgr.AssetBundleManager AssetBundleMgr => global::ResMgr.AssetBundleManager.Instance;
 
+    public static ObjectPoolManager ObjectPoolMgr => ObjectPoolManager.Instance;
+
     public void Initialize()
     {
         Run(AppStep.InitVersion);
@@ -37,6 +39,7 @@ public sealed class App : UnitySingleton<App>
         Run(AppStep.InitResources);
         ResMgr.Initialize(AppConst.bundleMode);
         Run(AppStep.InitLanguage);
+        LanguageManager.Instance.Init();
         Run(AppStep.InitLua);
         LuaMgr.InitLua();
         LuaMgr.InitStart();
@@ -94,7 +97,6 @@ public sealed class App : UnitySingleton<App>
         StartUp();
     }
 
-    // Reports a step; the manager calls follow it where their part of the framework is in (see AppStep),
-    // the other steps are only reported so far.
+    // Reports a step; its manager call follows (see AppStep).
     private static void Run(AppStep step) => StepRunning?.Invoke(step);
 }

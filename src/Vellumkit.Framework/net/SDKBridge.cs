@@ -66,7 +66,15 @@ public sealed class SDKBridge
 
     private static object?[] Normalised(object?[]? args)
     {
+        if (args is null)
+            return [];
+        // Lua 5.4 hands whole numbers over as 64-bit integers; as doubles they get the rule every Lua number gets.
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] is long whole)
+                args[i] = (double)whole;
+        }
         getArgs(args);
-        return args ?? [];
+        return args;
     }
 }

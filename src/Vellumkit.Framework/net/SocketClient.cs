@@ -382,51 +382,66 @@ public sealed class SocketClient
         }
     }
 
-    /// <summary>
-    /// Completion thread: appends the bytes read and cuts every whole frame off the front. The bytes kept
-    /// stay below one frame (the length is at most 32,767) plus one read, so the buffer is bounded.
-    /// False, after the error is logged and a disconnect pushed, when the stream no longer makes sense.
-    /// </summary>
+    // Completion thread: a stream that no longer makes sense pushes a disconnect for its own connection.
     private bool OnReceive(TcpClient owner, int count, List<NetMsg> received)
     {
         lock (streamLock)
         {
             if (!IsCurrent(owner))
                 return false;
-            var memory = CurMemoryStream;
-            var reader = CurReader;
-            try
+            if (Reassemble(byteBuffer.AsSpan(0, count), received, out var error))
             {
-                memory.Seek(0, SeekOrigin.End);
-                memory.Write(byteBuffer, 0, count);
-                memory.Position = 0;
-                while (memory.Length - memory.Position > 4)
-                {
-                    int length = BinaryPrimitives.ReverseEndianness(reader.ReadInt16());
-                    if (length < 0)
-                        throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "the frame length {0} is negative", length));
-                    var enciphered = TEA.PaddedLength(length);
-                    if (memory.Length - memory.Position < enciphered)
-                    {
-                        memory.Position -= 2;
-                        break;
-                    }
-                    received.Add(Parse(crypto.Decode(reader.ReadBytes(enciphered), length)));
-                }
-                KeepRest(memory);
-                Array.Clear(byteBuffer);
+                Array.Clear(byteBuffer, 0, count);
                 return true;
             }
-            catch (Exception e)
-            {
-                memory.SetLength(0);
-                var text = ReadExceptionPrefix + e.Message;
-                BaseLogger.LogError(text);
-                PushFor(owner, NetworkStateType.Disconnect, text);
-                return false;
-            }
+            PushFor(owner, NetworkStateType.Disconnect, error);
+            return false;
         }
     }
+
+    /// <summary>
+    /// Appends the bytes read and cuts every whole frame off the front. The bytes kept stay below one
+    /// frame (the length is at most 32,767) plus one read, so the buffer is bounded. False, with the
+    /// logged read exception and the kept bytes dropped, when the stream no longer makes sense.
+    /// The caller holds <see cref="streamLock"/>, or owns the client alone.
+    /// </summary>
+    internal bool Reassemble(ReadOnlySpan<byte> bytes, List<NetMsg> received, out string error)
+    {
+        var memory = CurMemoryStream;
+        var reader = CurReader;
+        try
+        {
+            memory.Seek(0, SeekOrigin.End);
+            memory.Write(bytes);
+            memory.Position = 0;
+            while (memory.Length - memory.Position > 4)
+            {
+                int length = BinaryPrimitives.ReverseEndianness(reader.ReadInt16());
+                if (length < 0)
+                    throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "the frame length {0} is negative", length));
+                var enciphered = TEA.PaddedLength(length);
+                if (memory.Length - memory.Position < enciphered)
+                {
+                    memory.Position -= 2;
+                    break;
+                }
+                received.Add(Parse(crypto.Decode(reader.ReadBytes(enciphered), length)));
+            }
+            KeepRest(memory);
+            error = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            memory.SetLength(0);
+            error = ReadExceptionPrefix + e.Message;
+            BaseLogger.LogError(error);
+            return false;
+        }
+    }
+
+    /// <summary>Received bytes kept for a frame not yet whole.</summary>
+    internal long PendingBytes => _memStream?.Length ?? 0;
 
     private static NetMsg Parse(byte[] plaintext)
     {

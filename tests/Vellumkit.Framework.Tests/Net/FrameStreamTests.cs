@@ -69,6 +69,22 @@ public class FrameStreamTests : NetTest
             Assert.True(Saw("OnDisconnect") && !client.IsConnected());
     }
 
+    [Fact]
+    public async Task A_frame_of_nine_bytes_is_a_read_exception_and_the_scripts_hear_of_the_disconnect()
+    {
+        using var listener = Listen(out var port);
+        var client = Net.AddSocket("127.0.0.1", port);
+        client.TryConnect();
+        using var server = await AcceptAsync(listener);
+        Assert.True(Pump(() => Saw("OnConnect")));
+
+        await server.GetStream().WriteAsync(new TEA().Encode(new byte[9]));
+
+        Assert.True(Pump(() => Saw("OnDisconnect")), Events);
+        Assert.True(Host.Logs.Contains("Network Read Exception: ", LogSeverity.Error));
+        Assert.False(client.IsConnected());
+    }
+
     private static byte[] ServerPlaintext(int msgId, byte[] payload)
     {
         using var message = new ByteBuffer();

@@ -278,6 +278,7 @@ public class SocketClientTests : NetTest
     public void States_wait_for_an_empty_queue_and_the_latest_is_handled_first_one_per_frame()
     {
         var client = Net.AddSocket("127.0.0.1", Server.EndPoint.Port);
+        client.AddStateInfo(NetworkStateType.Disconnect, null);
         client.AddStateInfo(NetworkStateType.ReconnectFail, null);
         client.OnConnectFail();
 
@@ -285,6 +286,8 @@ public class SocketClientTests : NetTest
         Assert.Equal("OnConnectFail", Events);
         Host.Step();
         Assert.Equal("OnConnectFail|OnReconnectFail", Events);
+        Host.Step();
+        Assert.Equal("OnConnectFail|OnReconnectFail|OnDisconnect", Events);
     }
 
     [Fact]

@@ -1,0 +1,61 @@
+using GameCore;
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Assets.Bundles;
+
+namespace GameLogic;
+
+/// <summary>
+/// The language table: texts by exact key, read from the text asset "Language" of the configuration
+/// bundle, the downloaded copy before the package's.
+/// </summary>
+public sealed class LanguageManager : Singleton<LanguageManager>
+{
+    public const string LanguageName = "Language";
+    public const string LanguageABPath = "lzma/configs.kelpak";
+    public const string MissingText = "NULL_CONTEXT";
+
+    /// <summary>The table's source in the project's assets; only the build reads it.</summary>
+    public static string LanguagePath = "Assets/ManagedResources/Configs/Language.txt";
+
+    public Dictionary<string, string> langDic = new(StringComparer.Ordinal);
+
+    public LanguageManager() => Init();
+
+    /// <summary>Rebuilds the table from the bundle that is current now.</summary>
+    /// <exception cref="InvalidOperationException">The bundle cannot be opened or holds no "Language" text.</exception>
+    public void Init()
+    {
+        langDic.Clear();
+        var path = Util.GetResPath(LanguageABPath);
+        if (!File.Exists(path))
+        {
+            // Every lookup then shows the missing-text marker; before packing that is the normal state.
+            if (AppConst.bundleMode)
+                BaseLogger.LogError("Language table bundle not found: " + path);
+            else
+                BaseLogger.Log("Editor mode: no language table at " + path + "; every text reads " + MissingText + " until the game is packed");
+            return;
+        }
+        LanguageTable.Read(ReadTableText(path), langDic);
+    }
+
+    public string GetText(string langKey) => langDic.GetValueOrDefault(langKey, MissingText);
+
+    private static string ReadTableText(string path)
+    {
+        // The resources layer may hold the bundle open already; then it is read there and left open.
+        var open = OpenBundles.Current.Find(LanguageABPath);
+        var bundle = open ?? AssetBundle.LoadFromFile(path)
+            ?? throw new InvalidOperationException("Cannot open the language table bundle " + path);
+        try
+        {
+            return bundle.LoadAsset<TextAsset>(LanguageName)?.Text
+                ?? throw new InvalidOperationException($"The bundle {path} holds no text asset \"{LanguageName}\"");
+        }
+        finally
+        {
+            if (open is null)
+                bundle.Unload(true);
+        }
+    }
+}

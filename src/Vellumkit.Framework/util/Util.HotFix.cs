@@ -1,0 +1,191 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using GameCore;
+using ResUpdate;
+using EngineLog = Vellumkit.Engine.Diagnostics.Log;
+using Vellumkit.Lua;
+
+namespace GameLogic;
+
+/// <summary>
+/// The hot update's file list: which files of the server's list to fetch into the hot-update directory,
+/// given the package's list and what lies there already; the download of one file; MD5 texts.
+/// </summary>
+public static partial class Util
+{
+    private const string NeedDownLoadFormat = "NeedDownLoad====>FileName:{3}:[NewFile.CRC:{0}],[StreamFile.CRC:{1}],[PersistentFile.CRC:{2}]";
+    private const string NoEntry = "Null";
+
+    /// <summary>
+    /// Compares the server's list (downloaded to the hot-update directory as "files.kelpak") with the
+    /// package's and with the bundles on disk; deletes stale and unlisted copies and the server's list;
+    /// returns a JSON array of "name,crc,size" texts to fetch, in the server's order. Extra-resource groups
+    /// take part only when named in <paramref name="exDirectorys"/> ("a|b").
+    /// </summary>
+    /// <exception cref="InvalidDataException">Either list bundle cannot be read; nothing is deleted then.</exception>
+    public static string GetHotFixResourceList(string? exDirectorys)
+    {
+        List<string> exFiles = string.IsNullOrEmpty(exDirectorys) ? [] : [.. exDirectorys.Split('|')];
+        var root = AppConst.PersistentDataPath;
+
+        var newFiles = ResourceFiles.ReadList(root + AppConst.FILES);
+        newFiles.RemoveAll(f => CheckWithoutExRes(f.fileName, exFiles) || !IsSafeListedName(f.fileName));
+
+        var streamFiles = new Dictionary<string, ResourceFile>(StringComparer.Ordinal);
+        foreach (var file in ResourceFiles.ReadList(AppConst.StreamPath + AppConst.FILES))
+        {
+            if (!CheckWithoutExRes(file.fileName, exFiles)) streamFiles[file.fileName] = file;
+        }
+
+        var persistentFiles = new Dictionary<string, ResourceFile>(StringComparer.Ordinal);
+        foreach (var path in FileUtil.GetAllFiles(root))
+        {
+            var name = (path.StartsWith(root, StringComparison.Ordinal) ? path[root.Length..] : path).Replace('\\', '/');
+            if (!name.EndsWith(AppConst.ExtName, StringComparison.Ordinal) || CheckWithoutExRes(name, exFiles)) continue;
+            persistentFiles[name] = new ResourceFile(name, CrcOfFile(path));
+        }
+
+        var result = new List<string>();
+        foreach (var newFile in newFiles)
+        {
+            streamFiles.Remove(newFile.fileName, out var streamFile);
+            persistentFiles.Remove(newFile.fileName, out var persistentFile);
+            if (!CheckNeedDownLoad(newFile, streamFile, persistentFile)) continue;
+            BaseLogger.LogFormat(NeedDownLoadFormat, newFile.crc, streamFile?.crc ?? NoEntry, persistentFile?.crc ?? NoEntry, newFile.fileName);
+            result.Add(newFile.ToString());
+        }
+
+        foreach (var name in persistentFiles.Keys)
+        {
+            if (!name.Contains(AppConst.FILES, StringComparison.Ordinal)) DeleteUpdatedFile(name);
+        }
+        DeleteUpdatedFile(AppConst.FILES);
+        return JsonSerializer.Serialize(result);
+    }
+
+    /// <summary>True when the file belongs to an extra-resource group that <paramref name="exFiles"/> does not name (a prefix test).</summary>
+    [LuaIgnore]
+    public static bool CheckWithoutExRes(string fileName, List<string> exFiles)
+    {
+        var prefix = extraPreName;
+        if (!fileName.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        foreach (var group in exFiles)
+        {
+            if (fileName.StartsWith(prefix + group, StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// True when <paramref name="newFile"/> must be fetched, given the package's row and the hot-update
+    /// copy's row (either may be absent). A hot-update copy that is outdated while the package's copy is
+    /// current is deleted, so the package's copy shows again.
+    /// </summary>
+    [LuaIgnore]
+    public static bool CheckNeedDownLoad(ResourceFile newFile, ResourceFile? streamFile, ResourceFile? persistentFile)
+    {
+        ArgumentNullException.ThrowIfNull(newFile);
+        // A copy that is gone counts as no copy: a file in neither place must be fetched.
+        var updated = persistentFile is not null && IsOnDisk(persistentFile) ? persistentFile : null;
+        if (updated is null) return streamFile is null || streamFile.crc != newFile.crc;
+        if (updated.crc == newFile.crc) return false;
+        if (streamFile is null || streamFile.crc != newFile.crc) return true;
+        DeleteUpdatedFile(newFile.fileName);
+        return false;
+    }
+
+    /// <summary>
+    /// Downloads <paramref name="url"/> + <paramref name="file"/> into the hot-update directory. A size of
+    /// 0 makes a plain download without checks; otherwise the download is resumable and checked against
+    /// the size and the CRC text. progressAction(bytes present, KiB/s) and finishAction(success) are called
+    /// on the main thread; a request for a file already queued or running is ignored.
+    /// </summary>
+    public static void ResourceDownload(string file, string url, double size, string? crc, LuaFunction? progressAction, LuaFunction? finishAction)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(url);
+        var callbacks = new ScriptDownloadCallbacks(progressAction, finishAction);
+        var manager = ResourceDownloadManager.Instance;
+        if (manager.FindInDownLoadList(file) != -1)
+        {
+            // The manager would ignore it: its functions will never be called.
+            callbacks.Release();
+            return;
+        }
+        if (size == 0)
+            manager.StartDownload(file, url, string.Empty, callbacks.Progress, callbacks.Finish, string.Empty);
+        else
+            manager.StartDownload(file, url, string.Empty, (long)size, crc, callbacks.Progress, callbacks.Finish, string.Empty);
+    }
+
+    /// <summary>MD5 of the text's UTF-8 bytes, as 32 lower-case hex digits.</summary>
+    public static string md5(string source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(source)));
+    }
+
+    /// <summary>MD5 of the whole file at the full path, as 32 lower-case hex digits.</summary>
+    public static string md5file(string file)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            return Convert.ToHexStringLower(MD5.HashData(stream));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InvalidOperationException("md5file() fail, error:" + e.Message, e);
+        }
+    }
+
+    /// <summary>MD5 of the bytes, as 32 lower-case hex digits.</summary>
+    public static string md5bytes(byte[] buffer)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(buffer);
+            return Convert.ToHexStringLower(MD5.HashData(buffer));
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidOperationException("md5bytes() fail, error:" + e.Message, e);
+        }
+    }
+
+    private static bool IsOnDisk(ResourceFile file) =>
+        SafePath.TryCombine(AppConst.PersistentDataPath, file.fileName, out var path) && File.Exists(path);
+
+    // A copy that vanished or cannot be read gets the "no CRC" text and so never matches a listed one.
+    private static string CrcOfFile(string path)
+    {
+        try
+        {
+            return FileToCRC32.GetFileCRC32(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileToCRC32.NoCrc;
+        }
+    }
+
+    /// <summary>Deletes a file of the hot-update directory by its relative name; failures are ignored, escaping names refused.</summary>
+    private static void DeleteUpdatedFile(string name)
+    {
+        if (SafePath.TryCombine(AppConst.PersistentDataPath, name, out var path))
+            FileUtil.DeleteFile(path);
+        else
+            LogRefusedName(name);
+    }
+
+    private static bool IsSafeListedName(string name)
+    {
+        if (SafePath.IsSafeRelativeName(name)) return true;
+        LogRefusedName(name);
+        return false;
+    }
+
+    private static void LogRefusedName(string name) =>
+        EngineLog.Error($"Refused the file '{name}' of the file list: a file name must be a relative path that stays inside its folder.");
+}

@@ -1,0 +1,152 @@
+using GameLogic;
+
+namespace Vellumkit.Framework.Tests.Net;
+
+/// <summary>The client's reassembly, decipher and parse, fed bytes directly the way its socket reads would.</summary>
+public class ReceivePathTests : FrameworkTest
+{
+    private const string ReadException = "Network Read Exception: ";
+    private const int EchoReply = 2004;
+    private const int HeartBeat = 1001;
+
+    // An incomplete frame: its 2-byte length plus at most every enciphered byte but the last.
+    private const int PendingBound = 2 + 32_768;
+
+    [Fact]
+    public void Two_frames_cut_at_every_byte_offset_arrive_whole_and_in_order()
+    {
+        var payload = Enumerable.Range(0, 21).Select(i => (byte)(i * 37)).ToArray();
+        byte[] stream = [.. Frame(EchoReply, payload), .. Frame(HeartBeat, [])];
+        var client = new SocketClient("127.0.0.1", 1);
+
+        for (var cut = 0; cut <= stream.Length; cut++)
+        {
+            var received = new List<NetMsg>();
+            Assert.True(client.Reassemble(stream.AsSpan(0, cut), received, out _));
+            Assert.True(client.Reassemble(stream.AsSpan(cut), received, out _));
+
+            Assert.Equal(2, received.Count);
+            Assert.Equal((EchoReply, 7, 1), (received[0].msgId, received[0].sid, received[0].result));
+            Assert.Equal(payload, received[0].msg.DataByte());
+            Assert.Equal(HeartBeat, received[1].msgId);
+            Assert.Equal(0, client.PendingBytes);
+        }
+    }
+
+    public static TheoryData<string, byte[]> BadFrames => new()
+    {
+        // A plaintext shorter than the header it must carry.
+        { "length 9", Tea(new byte[9]) },
+        { "length 0", Tea([]) },
+        { "length 11", Tea(new byte[11]) },
+        { "length -1", [0xFF, 0xFF, 1, 2, 3] },
+        { "length -32768", [0x80, 0x00, 1, 2, 3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFrames))]
+    public void A_frame_with_a_negative_length_or_too_short_for_its_header_is_a_read_exception_that_keeps_nothing(string name, byte[] frame)
+    {
+        var client = new SocketClient("127.0.0.1", 1);
+        var received = new List<NetMsg>();
+        byte[] stream = [.. Frame(EchoReply, [1, 2]), .. frame, .. Frame(EchoReply, [3])];
+
+        Assert.False(client.Reassemble(stream, received, out var error), name);
+
+        Assert.StartsWith(ReadException, error, StringComparison.Ordinal);
+        Assert.True(Host.Logs.Contains(error, Vellumkit.Engine.Diagnostics.LogSeverity.Error));
+        // The frame before the bad one was whole and stays delivered; nothing after it is kept.
+        Assert.Single(received);
+        Assert.Equal(0, client.PendingBytes);
+    }
+
+    /// <summary>
+    /// Random bytes, valid streams with bytes flipped, and valid streams with one frame's length made
+    /// impossible, each cut into random reads: the receive path never throws, keeps no more than one
+    /// incomplete frame, and every stream it gives up on is a read exception with nothing kept.
+    /// </summary>
+    [Fact]
+    public void A_hundred_thousand_random_or_mutated_streams_never_escape_the_receive_path()
+    {
+        var random = new Random(20261230);
+        var client = new SocketClient("127.0.0.1", 1);
+        var received = new List<NetMsg>();
+        var refused = 0;
+
+        for (var n = 0; n < 100_000; n++)
+        {
+            var kind = n % 3;
+            var stream = kind switch
+            {
+                0 => RandomBytes(random, random.Next(0, 200)),
+                1 => Flipped(random, ValidStream(random)),
+                _ => WithImpossibleFrame(random),
+            };
+            var failed = false;
+            for (var at = 0; at < stream.Length && !failed;)
+            {
+                var count = Math.Min(stream.Length - at, random.Next(1, 64));
+                failed = !client.Reassemble(stream.AsSpan(at, count), received, out var error);
+                at += count;
+                if (failed)
+                {
+                    Assert.StartsWith(ReadException, error, StringComparison.Ordinal);
+                    Assert.Equal(0, client.PendingBytes);
+                }
+                Assert.InRange(client.PendingBytes, 0, PendingBound);
+            }
+            if (kind == 2)
+                Assert.True(failed, "an impossible frame was accepted in stream " + n);
+            if (failed)
+                refused++;
+            received.Clear();
+            client.Close();
+        }
+
+        Assert.InRange(refused, 33_333, 100_000);
+    }
+
+    private static byte[] Frame(int msgId, byte[] payload, int sid = 7)
+    {
+        using var message = new ByteBuffer();
+        message.WriteIntToByte(0);
+        message.WriteIntToByte(0);
+        message.WriteIntToByte(msgId);
+        if (msgId != HeartBeat)
+        {
+            message.WriteIntToByte(sid);
+            message.WriteIntToByte(1);
+        }
+        message.WriteBuffer(payload);
+        return Tea(message.ToBytes());
+    }
+
+    private static byte[] Tea(byte[] plaintext) => new TEA().Encode(plaintext);
+
+    private static byte[] ValidStream(Random random) =>
+        [.. Enumerable.Range(0, random.Next(1, 4)).SelectMany(_ => Frame(EchoReply, RandomBytes(random, random.Next(0, 80)), random.Next()))];
+
+    private static byte[] Flipped(Random random, byte[] stream)
+    {
+        for (var i = random.Next(1, 4); i > 0; i--)
+            stream[random.Next(stream.Length)] ^= (byte)random.Next(1, 256);
+        return stream;
+    }
+
+    // Whole frames, then one whose length is negative or shorter than the header, then enough random
+    // bytes that the receiver must read its length (it waits while 4 bytes or fewer are left).
+    private static byte[] WithImpossibleFrame(Random random)
+    {
+        byte[] bad = random.Next(2) == 0
+            ? [(byte)random.Next(0x80, 0x100), (byte)random.Next(256), .. RandomBytes(random, random.Next(3, 40))]
+            : Tea(RandomBytes(random, random.Next(0, 12)));
+        return [.. ValidStream(random), .. bad, .. RandomBytes(random, random.Next(3, 40))];
+    }
+
+    private static byte[] RandomBytes(Random random, int count)
+    {
+        var bytes = new byte[count];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+}
