@@ -16,6 +16,7 @@ public sealed class EngineContext
     private static EngineContext? t_current;
     private static volatile EngineContext? s_default;
     private volatile int _mainThreadId;
+    private volatile bool _released;
 
     internal EngineContext(IClock clock, HostOptions options, Func<EngineLog, IUrlLauncher> urlLauncher)
     {
@@ -36,9 +37,13 @@ public sealed class EngineContext
 
     /// <summary>The context of the host on this thread, else the most recently created one.</summary>
     public static EngineContext Current =>
-        t_current ?? s_default ?? throw new InvalidOperationException("No engine context: create a host (for example a HeadlessHost) first.");
+        CurrentOrNull ?? throw new InvalidOperationException("No engine context: create a host (for example a HeadlessHost) first.");
 
-    public static EngineContext? CurrentOrNull => t_current ?? s_default;
+    // A pool thread that once ran a host's frame keeps that context in its thread slot; it only counts
+    // while the thread is still that context's main thread, so later work there (socket completions,
+    // downloads) never reaches a host that has moved on or been released.
+    public static EngineContext? CurrentOrNull =>
+        t_current is { _released: false } context && context._mainThreadId == Environment.CurrentManagedThreadId ? context : s_default;
 
     public IClock Clock { get; }
 
@@ -72,6 +77,7 @@ public sealed class EngineContext
     {
         if (t_current == this) t_current = null;
         if (s_default == this) s_default = null;
+        _released = true;
     }
 
     /// <summary>Engine objects belong to the main thread; debug builds stop other threads at the door.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Platform;
+using Vellumkit.Engine.Web;
 
 namespace ResUpdate;
 
@@ -123,7 +124,7 @@ public static class FileUtil
             File.Copy(srcfile, destfile, overwrite: false);
             yield break;
         }
-        var fetch = PackageFetch.Start(srcfile);
+        var fetch = new WebFetch(srcfile);
         yield return fetch;
         if (fetch.Bytes is { } bytes)
             File.WriteAllBytes(destfile, bytes);

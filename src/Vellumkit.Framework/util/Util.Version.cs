@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using ResUpdate;
+using Vellumkit.Engine.Web;
 using EngineLog = Vellumkit.Engine.Diagnostics.Log;
 
 namespace GameLogic;
@@ -46,7 +46,7 @@ public static partial class Util
     public static IEnumerator GetPackageText(string fileName)
     {
         var address = GetOriginalPath() + fileName;
-        var fetch = PackageFetch.Start(address);
+        var fetch = new WebFetch(address);
         yield return fetch;
         if (fetch.Bytes is not { } bytes)
         {

@@ -177,7 +177,8 @@ public sealed class ThreadDownloaderTests : FrameworkTest
         Run(downloader);
 
         Assert.Equal((false, error), (downloader.isSuccess, downloader.errorMsg));
-        Assert.InRange(clock.Elapsed, s_shortLimit, TimeSpan.FromSeconds(5));
+        // Timers may fire a few milliseconds early against a stopwatch; the limit is what matters.
+        Assert.InRange(clock.Elapsed, s_shortLimit - TimeSpan.FromMilliseconds(25), TimeSpan.FromSeconds(5));
         if (bytesBeforeStall == 0)
             Assert.False(File.Exists(Partial));
         else
