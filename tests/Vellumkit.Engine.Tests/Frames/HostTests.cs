@@ -25,6 +25,75 @@ public sealed class HostTests
 
 #if DEBUG
     [Fact]
+    public void AThreadThatOnceRanAHostsFrameDoesNotKeepReachingIt()
+    {
+        // Pool threads run frames (async tests, hosts moved between threads) and later run unrelated
+        // work such as socket completions; their stale context slot must not route that work back.
+        using var moved = new HeadlessHost();
+        using var released = new HeadlessHost();
+        using var firstThread = new WorkerThread();
+        firstThread.Run(moved.Step);
+        firstThread.Run(released.Step);
+        firstThread.Run(moved.Step);
+        Assert.Same(moved.Context, firstThread.Run(() => EngineContext.CurrentOrNull));
+
+        using var secondThread = new WorkerThread();
+        secondThread.Run(moved.Step);
+        using var latest = new HeadlessHost();
+        Assert.NotSame(moved.Context, firstThread.Run(() => EngineContext.CurrentOrNull));
+
+        firstThread.Run(released.Step);
+        released.Dispose();
+        Assert.NotSame(released.Context, firstThread.Run(() => EngineContext.CurrentOrNull));
+    }
+
+    /// <summary>One dedicated thread that runs the work it is given, one piece at a time.</summary>
+    private sealed class WorkerThread : IDisposable
+    {
+        private readonly System.Collections.Concurrent.BlockingCollection<Action> _work = [];
+        private readonly Thread _thread;
+
+        public WorkerThread()
+        {
+            _thread = new Thread(() =>
+            {
+                foreach (var work in _work.GetConsumingEnumerable()) work();
+            });
+            _thread.Start();
+        }
+
+        public void Run(Action action) => Run<object?>(() =>
+        {
+            action();
+            return null;
+        });
+
+        public T Run<T>(Func<T> function)
+        {
+            var result = new TaskCompletionSource<T>();
+            _work.Add(() =>
+            {
+                try
+                {
+                    result.SetResult(function());
+                }
+                catch (Exception e)
+                {
+                    result.SetException(e);
+                }
+            });
+            return result.Task.GetAwaiter().GetResult();
+        }
+
+        public void Dispose()
+        {
+            _work.CompleteAdding();
+            _thread.Join();
+            _work.Dispose();
+        }
+    }
+
+    [Fact]
     public void EngineObjectsRefuseOtherThreadsInDebugBuilds()
     {
         using var host = new HeadlessHost();
