@@ -43,7 +43,7 @@ internal static class PackCommands
         {
             try
             {
-                Console.Write(BundleInspector.Describe(parse.GetValue(file)!.FullName));
+                Console.Write(BundleReport.Describe(parse.GetValue(file)!.FullName));
                 return 0;
             }
             catch (PackException e)

@@ -21,14 +21,14 @@ public sealed class ToolOutputTests : IDisposable
     {
         var output = _sources.NewOutput("package");
         Packer.Pack(new PackOptions(_sources.Root, output));
-        var lines = BundleInspector.Describe(Path.Combine(output, "Data/StreamingAssets/Android/ui/common.kelpak")).Split('\n');
+        var lines = BundleReport.Describe(Path.Combine(output, "Data/StreamingAssets/Android/ui/common.kelpak")).Split('\n');
 
         Assert.Equal("bundle ui/common.kelpak (format 1, 2 assets)", lines[0]);
         Assert.Equal("dependencies: lzma/fonts.kelpak", lines[1]);
         Assert.Matches(@"^name +type +size +references$", lines[2]);
         Assert.Matches(@"^Button +image +\d+ +-$", lines[3]);
         Assert.Matches(@"^Hud +prefab +\d+ +Button, Sans$", lines[4]);
-        var table = BundleInspector.Describe(Path.Combine(output, "Data/StreamingAssets/Android/lzma/resconfigs.kelpak"));
+        var table = BundleReport.Describe(Path.Combine(output, "Data/StreamingAssets/Android/lzma/resconfigs.kelpak"));
         Assert.Contains("ResMgr.ResourcePathConfig", table, StringComparison.Ordinal);
     }
 
@@ -36,7 +36,7 @@ public sealed class ToolOutputTests : IDisposable
     public void Inspect_of_a_file_that_is_no_bundle_says_so()
     {
         var path = _sources.Write("fake.kelpak", "not a zip");
-        var error = Assert.Throws<PackException>(() => BundleInspector.Describe(path));
+        var error = Assert.Throws<PackException>(() => BundleReport.Describe(path));
         Assert.Contains($"{path} is not a readable bundle: the file is not a ZIP archive", error.Message, StringComparison.Ordinal);
     }
 

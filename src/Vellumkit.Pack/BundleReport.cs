@@ -5,7 +5,7 @@ using Vellumkit.Engine.Assets.Bundles;
 namespace Vellumkit.Pack;
 
 /// <summary>What <c>vellumkit inspect</c> prints for a bundle: its name, its dependencies and each asset's name, type, size and references.</summary>
-public static class BundleInspector
+public static class BundleReport
 {
     /// <exception cref="PackException">The file is not a readable bundle; the message says why.</exception>
     public static string Describe(string path)
