@@ -5,6 +5,7 @@ using Vellumkit.Engine.Web;
 
 namespace GameLogic;
 
+// The class keeps the name scripts and callers know it by; the file is named for what it does.
 /// <summary>
 /// Trusts the game's HTTP server by its public key: with <see cref="HttpPinning.PublicKeySha256"/> set,
 /// a certificate is accepted exactly when the SHA-256 of its SubjectPublicKeyInfo equals the pin; with
