@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 
 namespace Vellumkit.Pack;
@@ -48,6 +49,7 @@ internal static class AssetCollector
         var name = fileName[..^extension.Length];
         var folder = PackLayout.Relative(sources, Path.GetDirectoryName(file)!);
         var bytes = File.ReadAllBytes(file);
+        CheckDecodes(file, name, kind, bytes);
         return kind switch
         {
             BundleAssetKind.Data => ReadData(file, name, folder, extension, bundle, bytes),
@@ -55,6 +57,20 @@ internal static class AssetCollector
             BundleAssetKind.Font => new SourceAsset(name, file, folder, extension, kind, bundle, bytes, Description: Description(file, name, SourceKinds.FontDescription)),
             _ => new SourceAsset(name, file, folder, extension, kind, bundle, bytes),
         };
+    }
+
+    // Audio and shaders fail here, naming the file, rather than in the game.
+    private static void CheckDecodes(string file, string name, BundleAssetKind kind, byte[] bytes)
+    {
+        try
+        {
+            if (kind == BundleAssetKind.Audio) AudioClip.FromOgg(name, bytes).Unload();
+            else if (kind == BundleAssetKind.Shader) Shader.FromSource(name, new TextAsset(name, bytes).Text);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new PackException($"{file}: {e.Message}.", e);
+        }
     }
 
     // A data asset's source is { "type": "Namespace.Type", "data": { ...fields... } }; the entry holds "data".

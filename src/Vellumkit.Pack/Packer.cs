@@ -30,7 +30,7 @@ public static class Packer
 
         var rules = BundleRules.Load(sources);
         var assets = AssetCollector.Collect(sources, rules);
-        ReferenceScanner.Scan(assets);
+        ReferenceScanner.Scan(assets, sources);
         var graph = BundleGraph.Build(assets);
         var bundles = graph.Bundles.ToList();
         progress?.Start(bundles.Count + 3);

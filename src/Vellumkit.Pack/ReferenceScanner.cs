@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 
 namespace Vellumkit.Pack;
@@ -6,11 +7,12 @@ namespace Vellumkit.Pack;
 /// <summary>
 /// Finds the assets each asset references: in a prefab, every text in its components' "fields" that is
 /// the name of an asset of the game (documents name assets by name, and names are unique); in a font's
-/// description, its fallback fonts, which must exist.
+/// description, its fallback fonts, which must exist; in a material, its textures (image assets, which must
+/// exist) and its shader, a shader asset of the game or else a built-in one (Data/Resources/NAME.shader).
 /// </summary>
 internal static class ReferenceScanner
 {
-    public static void Scan(IReadOnlyList<SourceAsset> assets)
+    public static void Scan(IReadOnlyList<SourceAsset> assets, string sources)
     {
         var byName = new Dictionary<string, SourceAsset>(StringComparer.Ordinal);
         foreach (var asset in assets)
@@ -21,6 +23,7 @@ internal static class ReferenceScanner
             var found = new SortedSet<string>(StringComparer.Ordinal);
             if (asset.Kind == BundleAssetKind.Prefab) ScanPrefab(asset, byName, found);
             if (asset.Kind == BundleAssetKind.Font && asset.Description is { } description) ScanFallbacks(asset, description, byName, found);
+            if (asset.Kind == BundleAssetKind.Material) ScanMaterial(asset, sources, byName, found);
             found.Remove(asset.Name);
             asset.References = [.. found];
         }
@@ -66,5 +69,42 @@ internal static class ReferenceScanner
                 throw new PackException($"{font.File}: the fallback font '{name}' is no font asset of the game.");
             found.Add(name);
         }
+    }
+
+    private static void ScanMaterial(SourceAsset material, string sources, Dictionary<string, SourceAsset> byName, SortedSet<string> found)
+    {
+        MaterialDocument document;
+        try
+        {
+            document = MaterialDocument.Parse(material.Name, material.Bytes, material.File);
+        }
+        catch (AssetLoadException e)
+        {
+            throw new PackException(e.Message, e);
+        }
+        if (byName.TryGetValue(document.ShaderName, out var shader))
+        {
+            if (shader.Kind != BundleAssetKind.Shader)
+                throw new PackException($"{material.File}: the shader '{document.ShaderName}' names an asset of kind {BundleManifest.KindText(shader.Kind)} ({shader.File}), not a shader.");
+            found.Add(document.ShaderName);
+        }
+        else if (!IsBuiltInShader(sources, document.ShaderName))
+        {
+            throw new PackException(
+                $"{material.File}: the shader '{document.ShaderName}' is neither a shader asset of the game nor a built-in shader ({PackLayout.ResourcesFolder}/{document.ShaderName}.shader).");
+        }
+        foreach (var texture in document.TextureNames)
+        {
+            if (!byName.TryGetValue(texture, out var image) || image.Kind != BundleAssetKind.Image)
+                throw new PackException($"{material.File}: the texture '{texture}' is no image asset of the game.");
+            found.Add(texture);
+        }
+    }
+
+    private static bool IsBuiltInShader(string sources, string name)
+    {
+        var resources = Path.Combine(sources, PackLayout.ResourcesFolder);
+        var relative = name + ".shader";
+        return PackLayout.IsInside(resources, relative) && File.Exists(Path.Combine(resources, relative));
     }
 }

@@ -17,8 +17,11 @@ internal static class SourceKinds
         (".xml", BundleAssetKind.Text), (".csv", BundleAssetKind.Text), (".lua", BundleAssetKind.Text),
         (".png", BundleAssetKind.Image), (".jpg", BundleAssetKind.Image), (".jpeg", BundleAssetKind.Image),
         (".ttf", BundleAssetKind.Font), (".otf", BundleAssetKind.Font), (".ttc", BundleAssetKind.Font),
-        (".ogg", BundleAssetKind.Audio), (".wav", BundleAssetKind.Audio), (".mp3", BundleAssetKind.Audio),
+        (".ogg", BundleAssetKind.Audio), (".shader", BundleAssetKind.Shader), (".mat", BundleAssetKind.Material),
     ];
+
+    // The engine decodes OGG Vorbis only; other audio would pack fine and fail in the game.
+    private static readonly string[] s_otherAudio = [".wav", ".mp3"];
 
     public static bool IsDescription(string fileName) =>
         fileName.EndsWith(SpriteDescription, StringComparison.OrdinalIgnoreCase) || fileName.EndsWith(FontDescription, StringComparison.OrdinalIgnoreCase);
@@ -30,6 +33,8 @@ internal static class SourceKinds
         foreach (var (extension, kind) in s_kinds)
             if (name.Length > extension.Length && name.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
                 return (name[^extension.Length..], kind);
+        if (s_otherAudio.Contains(Path.GetExtension(name).ToLowerInvariant()))
+            throw new PackException($"{file}: audio goes into bundles as OGG Vorbis (.ogg), the one format the engine decodes; convert it (for example with oggenc).");
         throw new PackException(
             $"{file}: files of this kind cannot go into a bundle (known: {string.Join(" ", s_kinds.Select(k => k.Extension))}, plus {SpriteDescription} and {FontDescription} descriptions).");
     }

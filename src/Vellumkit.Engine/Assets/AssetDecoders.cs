@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 using System.Text.Json;
 using Vellumkit.Engine.Core;
@@ -66,6 +67,41 @@ internal static class AssetDecoders
         {
             throw new AssetLoadException($"Resource '{name}': {source} cannot be read as a font ({e.Message}).", e);
         }
+    }
+
+    public static AudioClip Audio(string name, byte[] bytes, string source)
+    {
+        try
+        {
+            return AudioClip.FromOgg(name, bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new AssetLoadException($"Resource '{name}': {source} cannot be decoded as OGG Vorbis audio ({e.Message}).", e);
+        }
+    }
+
+    public static Shader Shader(string name, byte[] bytes, string source)
+    {
+        try
+        {
+            return Assets.Shader.FromSource(name, DecodeUtf8(bytes));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new AssetLoadException($"Resource '{name}': {source} is not a valid shader file ({e.Message}).", e);
+        }
+    }
+
+    /// <summary>A ".mat" document with its shader and textures found by the given lookups (null: none of that name).</summary>
+    public static Material Material(string name, byte[] bytes, string source, Func<string, Shader?> findShader, Func<string, Texture2D?> findTexture) =>
+        MaterialDocument.Parse(name, bytes, source).Build(name, findShader, findTexture, source);
+
+    private static string DecodeUtf8(byte[] bytes)
+    {
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(text);
     }
 
     private static Rect ToRect(JsonElement e) => new(Number(e, 0, 4), Number(e, 1, 4), Number(e, 2, 4), Number(e, 3, 4));

@@ -15,6 +15,10 @@ namespace Vellumkit.Engine.Assets;
 ///   "rect" [x, y, w, h], "pivot" [x, y] and/or "border" [left, bottom, right, top]</item>
 /// <item><see cref="Font"/>: .ttf, .otf, .ttc, with an optional "NAME.font.json" giving "face" (index in a
 ///   collection) and "fallbacks" (names of other font resources)</item>
+/// <item><see cref="AudioClip"/>: .ogg (Vorbis)</item>
+/// <item><see cref="Shader"/>: .shader (see <see cref="Assets.Shader"/>); its name is its resource name</item>
+/// <item><see cref="Material"/>: .mat (see <see cref="MaterialDocument"/>); its shader is found here first,
+///   then by <see cref="Assets.Shader.Find"/>; its textures are resources of this library</item>
 /// </list>
 /// </summary>
 public sealed class ResourceLibrary : IAssetResolver
@@ -22,6 +26,9 @@ public sealed class ResourceLibrary : IAssetResolver
     private static readonly string[] s_textExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
     private static readonly string[] s_imageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] s_fontExtensions = [".ttf", ".otf", ".ttc"];
+    private static readonly string[] s_audioExtensions = [".ogg"];
+    private static readonly string[] s_shaderExtensions = [".shader"];
+    private static readonly string[] s_materialExtensions = [".mat"];
     private const string SpriteSideCar = ".sprite.json";
     private const string FontSideCar = ".font.json";
 
@@ -61,8 +68,12 @@ public sealed class ResourceLibrary : IAssetResolver
             _ when type == typeof(Texture2D) => LoadTexture(name),
             _ when type == typeof(Sprite) => LoadSprite(name),
             _ when type == typeof(Font) => LoadFont(name),
-            _ when type == typeof(Asset) => LoadText(name) ?? LoadTexture(name) ?? (Asset?)LoadFont(name),
-            _ => throw new AssetLoadException($"Resources cannot load '{name}' as {type.Name}: only text, texture, sprite and font resources exist."),
+            _ when type == typeof(AudioClip) => LoadAudio(name),
+            _ when type == typeof(Shader) => LoadShader(name),
+            _ when type == typeof(Material) => LoadMaterial(name),
+            _ when type == typeof(Asset) => LoadText(name) ?? LoadTexture(name) ?? LoadFont(name) ?? LoadAudio(name) ?? LoadShader(name) ?? (Asset?)LoadMaterial(name),
+            _ => throw new AssetLoadException(
+                $"Resources cannot load '{name}' as {type.Name}: only text, texture, sprite, font, audio clip, shader and material resources exist."),
         };
         if (asset is null) return false;
         _cache[(name, type)] = asset;
@@ -94,7 +105,8 @@ public sealed class ResourceLibrary : IAssetResolver
     }
 
     private static bool IsLoadable(Type type) =>
-        type == typeof(TextAsset) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(Font) || type == typeof(Asset);
+        type == typeof(TextAsset) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(Font) ||
+        type == typeof(AudioClip) || type == typeof(Shader) || type == typeof(Material) || type == typeof(Asset);
 
     private TextAsset? LoadText(string name)
     {
@@ -152,6 +164,20 @@ public sealed class ResourceLibrary : IAssetResolver
         return font;
     }
 
+    private AudioClip? LoadAudio(string name) =>
+        FindFile(name, s_audioExtensions) is { } path ? AssetDecoders.Audio(name, ReadBytes(path), path) : null;
+
+    private Shader? LoadShader(string name) =>
+        FindFile(name, s_shaderExtensions) is { } path ? AssetDecoders.Shader(name, ReadBytes(path), path) : null;
+
+    private Material? LoadMaterial(string name)
+    {
+        if (FindFile(name, s_materialExtensions) is not { } path) return null;
+        return AssetDecoders.Material(name, ReadBytes(path), path,
+            shader => TryLoad(shader, typeof(Shader), out var own) ? (Shader)own : Shader.FindOrThrow(shader),
+            texture => TryLoad(texture, typeof(Texture2D), out var own) ? (Texture2D)own : null);
+    }
+
     private string? FindFile(string name, string[] extensions)
     {
         foreach (var extension in extensions)
@@ -205,7 +231,10 @@ public sealed class ResourceLibrary : IAssetResolver
         var extensions = type == typeof(TextAsset) ? s_textExtensions
             : type == typeof(Texture2D) || type == typeof(Sprite) ? s_imageExtensions
             : type == typeof(Font) ? s_fontExtensions
-            : [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions];
+            : type == typeof(AudioClip) ? s_audioExtensions
+            : type == typeof(Shader) ? s_shaderExtensions
+            : type == typeof(Material) ? s_materialExtensions
+            : [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions, .. s_audioExtensions, .. s_shaderExtensions, .. s_materialExtensions];
         return new AssetLoadException(
             $"Resource '{name}' ({type.Name}) not found: no {string.Join(" or ", extensions.Select(e => name + e))} in {Root}.");
     }

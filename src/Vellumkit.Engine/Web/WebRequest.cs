@@ -115,6 +115,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>A GET whose body is opened as an asset bundle (<see cref="DownloadHandlerAssetBundle"/>).</summary>
     public static WebRequest GetAssetBundle(string url) => new(url, MethodGet, new DownloadHandlerAssetBundle());
 
+    /// <summary>A GET whose OGG Vorbis body is decoded into an audio clip (<see cref="DownloadHandlerAudioClip"/>).</summary>
+    public static WebRequest GetAudioClip(string url) => new(url, MethodGet, new DownloadHandlerAudioClip());
+
     /// <summary>A GET whose body is decoded into a texture (<see cref="DownloadHandlerTexture"/>).</summary>
     public static WebRequest GetTexture(string url) => new(url, MethodGet, new DownloadHandlerTexture());
 

@@ -3,6 +3,7 @@ using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Tests.Assets;
 
 namespace Vellumkit.Engine.Tests.Bundles;
 
@@ -31,7 +32,14 @@ public sealed class AssetBundleTests : IDisposable
         Assert.True(bundle.LoadAsset<Font>("Sans")!.HasCharacter('A'));
         var board = bundle.LoadAsset<Scores>("Board")!;
         Assert.Equal(("Board", "best", 12), (board.Name, board.title, board.total));
-        Assert.Equal([0x4F, 0x67, 0x67, 0x53, 1, 2, 3], bundle.LoadAsset<TextAsset>("Jingle")!.Bytes);
+        Assert.Equal(TestAudio.ToneBytes, bundle.LoadAsset<TextAsset>("Jingle")!.Bytes);
+        var jingle = bundle.LoadAsset<AudioClip>("Jingle")!;
+        Assert.Equal((2, TestAudio.Samples), (jingle.Channels, jingle.Samples));
+        var frost = bundle.LoadAsset<Material>("Frost")!;
+        Assert.Same(bundle.LoadAsset<Shader>("Blur"), frost.Shader);
+        Assert.Same(Shader.Find("Blur"), frost.Shader);
+        Assert.Same(texture, frost.MainTexture);
+        Assert.Equal(3f, frost.GetFloat("_Speed"));
         var badge = bundle.LoadAsset<GameObject>("Badge")!;
         Assert.Same(sprite, badge.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Null(badge.Scene);
@@ -40,6 +48,8 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Same(texture, bundle.LoadAsset<Asset>("Icon"));
         Assert.Same(board, bundle.LoadAsset<DataAsset>("Board"));
         Assert.Same(badge, bundle.LoadAsset<GameObject>("Badge"));
+        Assert.Same(jingle, bundle.LoadAsset<Asset>("Jingle"));
+        Assert.Same(frost, bundle.LoadAsset<Material>("Frost"));
     }
 
     [Theory]
@@ -47,6 +57,8 @@ public sealed class AssetBundleTests : IDisposable
     [InlineData("Icon", typeof(Font))]
     [InlineData("Badge", typeof(Asset))]
     [InlineData("Board", typeof(TextAsset))]
+    [InlineData("Jingle", typeof(Texture2D))]
+    [InlineData("Frost", typeof(Shader))]
     [InlineData("Missing", typeof(TextAsset))]
     [InlineData("notes", typeof(TextAsset))]
     public void An_asset_of_another_type_or_name_is_null_without_an_error(string name, Type type)
@@ -66,7 +78,11 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(1f, open.Progress);
         Assert.Contains(bundle, AssetBundle.GetAllLoadedAssetBundles());
 
-        var requests = new[] { ("Badge", typeof(GameObject)), ("Icon", typeof(Sprite)), ("Sans", typeof(Font)), ("Board", typeof(Scores)), ("Notes", typeof(TextAsset)) }
+        var requests = new[]
+            {
+                ("Badge", typeof(GameObject)), ("Icon", typeof(Sprite)), ("Sans", typeof(Font)), ("Board", typeof(Scores)), ("Notes", typeof(TextAsset)),
+                ("Jingle", typeof(AudioClip)), ("Frost", typeof(Material)),
+            }
             .Select(r => (r.Item1, r.Item2, Request: bundle.LoadAssetAsync(r.Item1, r.Item2))).ToList();
         foreach (var (_, _, request) in requests) _fixture.Await(request);
         foreach (var (name, type, request) in requests)
@@ -85,12 +101,13 @@ public sealed class AssetBundleTests : IDisposable
     public void Load_all_gives_every_main_object_and_the_names_are_listed()
     {
         var bundle = Open(BundleFixture.EveryKind(), "ui/common.kelpak");
-        Assert.Equal(["Badge", "Board", "Icon", "Jingle", "Notes", "Sans"], bundle.GetAllAssetNames());
+        Assert.Equal(["Badge", "Blur", "Board", "Frost", "Icon", "Jingle", "Notes", "Sans"], bundle.GetAllAssetNames());
         Assert.True(bundle.Contains("Icon"));
         Assert.False(bundle.Contains("icon"));
 
         var all = bundle.LoadAllAssets();
-        Assert.Equal([typeof(GameObject), typeof(Scores), typeof(Texture2D), typeof(TextAsset), typeof(TextAsset), typeof(Font)], all.Select(a => a.GetType()));
+        Assert.Equal([typeof(GameObject), typeof(Shader), typeof(Scores), typeof(Material), typeof(Texture2D), typeof(AudioClip), typeof(TextAsset), typeof(Font)],
+            all.Select(a => a.GetType()));
         Assert.Equal(["Jingle", "Notes"], bundle.LoadAllAssets<TextAsset>().Select(t => t.Name));
         Assert.Equal(["Icon"], bundle.LoadAllAssets<Sprite>().Select(t => t.Name));
     }
@@ -112,9 +129,11 @@ public sealed class AssetBundleTests : IDisposable
         var sprite = second.LoadAsset<Sprite>("Icon")!;
         var badge = second.LoadAsset<GameObject>("Badge")!;
         var font = second.LoadAsset<Font>("Sans")!;
+        var frost = second.LoadAsset<Material>("Frost")!;
+        var jingle = second.LoadAsset<AudioClip>("Jingle")!;
         Assert.NotSame(keptSprite, sprite);
         second.Unload(true);
-        Assert.False(sprite.IsAlive || sprite.Texture.IsAlive || badge.IsAlive || font.IsAlive);
+        Assert.False(sprite.IsAlive || sprite.Texture.IsAlive || badge.IsAlive || font.IsAlive || frost.IsAlive || frost.Shader.IsAlive || jingle.IsAlive);
         Assert.True(keptSprite.IsAlive);
         Assert.Null(second.LoadAsset<TextAsset>("Notes"));
         Assert.True(_fixture.Host.Logs.Contains("unloaded", LogSeverity.Error));
@@ -197,10 +216,52 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void A_material_finds_its_shader_and_textures_in_other_open_bundles_or_fails_cleanly()
+    {
+        var art = new BundleWriter("art/fx.kelpak");
+        art.Add("Star", BundleAssetKind.Image, BundleFixture.Png(2, 2, new Color32(0, 0, 255, 255)), ".png");
+        art.Add("Blur", BundleAssetKind.Shader, BundleFixture.Utf8(BundleFixture.BlurShader), ".shader");
+        var ui = new BundleWriter("ui/fx.kelpak");
+        ui.AddDependency("art/fx.kelpak");
+        ui.Add("Glow", BundleAssetKind.Material, BundleFixture.Utf8("""{ "shader": "Blur", "textures": { "_MainTex": "Star" } }"""), ".mat", references: ["Blur", "Star"]);
+        ui.Add("Odd", BundleAssetKind.Material, BundleFixture.Utf8("""{ "shader": "Blur", "floats": { "_Speed": "fast" } }"""), ".mat");
+        var uiPath = _fixture.Write(ui, "ui/fx.kelpak");
+
+        var fx = AssetBundle.LoadFromFile(uiPath)!;
+        Assert.Null(fx.LoadAsset<Material>("Glow"));
+        Assert.True(_fixture.Host.Logs.Contains("Asset bundle ui/fx.kelpak: Material 'Glow': its shader 'Blur'", LogSeverity.Error));
+
+        var icons = Open(art, "art/fx.kelpak");
+        var request = fx.LoadAssetAsync<Material>("Glow");
+        _fixture.Await(request);
+        var glow = (Material)request.Asset!;
+        Assert.Same(icons.LoadAsset<Shader>("Blur"), glow.Shader);
+        Assert.Same(icons.LoadAsset<Texture2D>("Star"), glow.MainTexture);
+
+        Assert.Null(fx.LoadAsset<Material>("Odd"));
+        Assert.True(_fixture.Host.Logs.Contains($"{uiPath}:assets/Odd.mat: floats._Speed is not a number", LogSeverity.Error));
+    }
+
+    [Fact]
+    public void A_broken_audio_entry_is_logged_and_its_bytes_still_load()
+    {
+        var writer = new BundleWriter("audio/sfx.kelpak");
+        writer.Add("Click", BundleAssetKind.Audio, TestAudio.ToneBytes[..3000], ".ogg");
+        var bundle = Open(writer, "audio/sfx.kelpak");
+
+        var request = bundle.LoadAssetAsync<AudioClip>("Click");
+        _fixture.Await(request);
+        Assert.Null(request.Asset);
+        Assert.True(_fixture.Host.Logs.Contains("cannot be decoded as OGG Vorbis audio", LogSeverity.Error));
+        Assert.Equal(3000, bundle.LoadAsset<TextAsset>("Click")!.Bytes.Length);
+    }
+
+    [Fact]
     public void The_writer_stores_media_deflates_text_and_puts_the_manifest_first()
     {
         using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(BundleFixture.EveryKind().ToArray()));
-        Assert.Equal(["bundle.json", "assets/Badge.prefab.json", "assets/Board.json", "assets/Icon.png", "assets/Jingle.ogg", "assets/Notes.txt", "assets/Sans.ttf"],
+        Assert.Equal(["bundle.json", "assets/Badge.prefab.json", "assets/Blur.shader", "assets/Board.json", "assets/Frost.mat", "assets/Icon.png",
+                "assets/Jingle.ogg", "assets/Notes.txt", "assets/Sans.ttf"],
             zip.Entries.Select(e => e.FullName));
         foreach (var entry in zip.Entries)
         {

@@ -7,6 +7,7 @@ using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Tests.Assets;
 
 namespace Vellumkit.Engine.Tests.Bundles;
 
@@ -86,8 +87,13 @@ public sealed class BundleFixture : IDisposable
             { "id": 2, "type": "Vellumkit.Engine.Rendering.SpriteRenderer", "fields": { "Sprite": "{{sprite}}" } } ] } ] }
         """;
 
+    public const string BlurShader = "#shader fragment\nuniform vec4 offsets;\nvoid main() {}";
+
+    public const string FrostMaterial = """{ "shader": "Blur", "floats": { "_Speed": 3 }, "textures": { "_MainTex": "Icon" } }""";
+
     /// <summary>One bundle with an asset of every kind: "Notes" (text), "Icon" (8x4 image, described as a 4x4 sprite),
-    /// "Sans" (font), "Board" (data), "Badge" (prefab showing the Icon sprite), "Jingle" (audio bytes).</summary>
+    /// "Sans" (font), "Board" (data), "Badge" (prefab showing the Icon sprite), "Jingle" (OGG Vorbis), "Blur" (shader),
+    /// "Frost" (material of Blur showing Icon).</summary>
     public static BundleWriter EveryKind(string name = "ui/common.kelpak")
     {
         var writer = new BundleWriter(name);
@@ -97,7 +103,9 @@ public sealed class BundleFixture : IDisposable
         writer.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(DejaVuPath), ".ttf");
         writer.Add("Board", BundleAssetKind.Data, Utf8("""{ "title": "best", "values": [3, 4, 5] }"""), ".json", dataType: typeof(Scores).FullName);
         writer.Add("Badge", BundleAssetKind.Prefab, Utf8(PrefabWithSprite("Icon")), ".prefab.json", references: ["Icon"]);
-        writer.Add("Jingle", BundleAssetKind.Audio, [0x4F, 0x67, 0x67, 0x53, 1, 2, 3], ".ogg");
+        writer.Add("Jingle", BundleAssetKind.Audio, TestAudio.ToneBytes, ".ogg");
+        writer.Add("Blur", BundleAssetKind.Shader, Utf8(BlurShader), ".shader");
+        writer.Add("Frost", BundleAssetKind.Material, Utf8(FrostMaterial), ".mat", references: ["Blur", "Icon"]);
         return writer;
     }
 }

@@ -178,6 +178,10 @@ public sealed class AssetBundle : EngineObject
             case BundleAssetKind.Prefab:
                 result = BuildPrefab(info, plan);
                 break;
+            case BundleAssetKind.Material:
+                result = ((MaterialDocument)prepared!).Build(info.Name, Shader.FindOrThrow,
+                    texture => _registry.Resolve(texture, typeof(Texture2D)) as Texture2D, plan.Source);
+                break;
             default:
                 result = (EngineObject)prepared!;
                 break;

@@ -12,7 +12,7 @@ public enum BundleAssetKind
     /// <summary>A TrueType/OpenType face or collection: a <see cref="Font"/>.</summary>
     Font,
 
-    /// <summary>Encoded audio kept as it was packed; it loads as a <see cref="TextAsset"/> of its bytes.</summary>
+    /// <summary>OGG Vorbis: an <see cref="AudioClip"/>, or a <see cref="TextAsset"/> of the file's bytes when that is asked for.</summary>
     Audio,
 
     /// <summary>A prefab document: a template <see cref="Core.GameObject"/>.</summary>
@@ -20,4 +20,10 @@ public enum BundleAssetKind
 
     /// <summary>A JSON object read into the <see cref="DataAsset"/> type named by the entry.</summary>
     Data,
+
+    /// <summary>A shader file (GLSL stages): a <see cref="Assets.Shader"/> named like the asset.</summary>
+    Shader,
+
+    /// <summary>A material document: a <see cref="Assets.Material"/>; its shader and textures resolve by name (built-in shaders, open bundles).</summary>
+    Material,
 }

@@ -11,16 +11,22 @@ internal static class BundleDecoding
     {
         var concrete = info.Kind switch
         {
-            BundleAssetKind.Text or BundleAssetKind.Audio => typeof(TextAsset),
+            BundleAssetKind.Text => typeof(TextAsset),
+            BundleAssetKind.Audio => requested == typeof(TextAsset) ? typeof(TextAsset) : typeof(AudioClip),
             BundleAssetKind.Image => requested == typeof(Sprite) ? typeof(Sprite) : typeof(Texture2D),
             BundleAssetKind.Font => typeof(Font),
             BundleAssetKind.Prefab => typeof(GameObject),
+            BundleAssetKind.Shader => typeof(Shader),
+            BundleAssetKind.Material => typeof(Material),
             _ => DataAssetTypes.Resolve(info.DataType!),
         };
         return requested.IsAssignableFrom(concrete) ? concrete : null;
     }
 
-    /// <summary>Decodes the plan's bytes as far as it can alone: null for prefabs and for sprites whose texture is cached.</summary>
+    /// <summary>
+    /// Decodes the plan's bytes as far as it can alone: a material's document (linked later), null for
+    /// prefabs and for sprites whose texture is cached.
+    /// </summary>
     /// <exception cref="AssetLoadException">The bytes cannot be decoded.</exception>
     public static object? Prepare(BundleLoadPlan plan)
     {
@@ -28,7 +34,11 @@ internal static class BundleDecoding
         var info = plan.Info!;
         return info.Kind switch
         {
-            BundleAssetKind.Text or BundleAssetKind.Audio => new TextAsset(info.Name, bytes),
+            BundleAssetKind.Text => new TextAsset(info.Name, bytes),
+            BundleAssetKind.Audio when plan.Concrete == typeof(TextAsset) => new TextAsset(info.Name, bytes),
+            BundleAssetKind.Audio => AssetDecoders.Audio(info.Name, bytes, plan.Source),
+            BundleAssetKind.Shader => AssetDecoders.Shader(info.Name, bytes, plan.Source),
+            BundleAssetKind.Material => MaterialDocument.Parse(info.Name, bytes, plan.Source),
             BundleAssetKind.Image => AssetDecoders.Image(info.Name, bytes, plan.Source),
             BundleAssetKind.Font => AssetDecoders.Font(info.Name, bytes, FaceOf(info, plan.Source), plan.Source),
             BundleAssetKind.Data => DataAssetTypes.Read(info.Name, info.DataType!, bytes, plan.Source),

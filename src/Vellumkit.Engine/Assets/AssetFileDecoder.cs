@@ -1,0 +1,44 @@
+using Vellumkit.Engine.Serialization;
+
+namespace Vellumkit.Engine.Assets;
+
+/// <summary>
+/// Decodes one source file of an audio clip (.ogg), shader (.shader) or material (.mat) by its extension,
+/// for loaders that read a game's sources directly instead of its Resources folder or bundles.
+/// </summary>
+public static class AssetFileDecoder
+{
+    /// <summary>The extensions <see cref="Decode"/> reads, lower case.</summary>
+    public static IReadOnlyList<string> Extensions { get; } = [".ogg", ".shader", ".mat"];
+
+    /// <summary>The file as the asset <paramref name="name"/>.</summary>
+    /// <param name="references">
+    /// Finds what a material names: its textures (<see cref="Texture2D"/>) and its shader; a shader it does
+    /// not find is looked up with <see cref="Shader.Find"/>. Null: textures are not found.
+    /// </param>
+    /// <exception cref="AssetLoadException">The file cannot be read or decoded, its extension is none of <see cref="Extensions"/>, or a material's reference is missing.</exception>
+    public static Asset Decode(string name, string path, IAssetResolver? references)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var extension = Path.GetExtension(path).ToLowerInvariant();
+        if (!Extensions.Contains(extension))
+            throw new AssetLoadException($"Resource '{name}': {path} is not an audio clip, shader or material file ({string.Join(", ", Extensions)}).");
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadException($"{path} cannot be read ({e.Message}).", e);
+        }
+        return extension switch
+        {
+            ".ogg" => AssetDecoders.Audio(name, bytes, path),
+            ".shader" => AssetDecoders.Shader(name, bytes, path),
+            _ => AssetDecoders.Material(name, bytes, path,
+                shader => references?.Resolve(shader, typeof(Shader)) as Shader ?? Shader.FindOrThrow(shader),
+                texture => references?.Resolve(texture, typeof(Texture2D)) as Texture2D),
+        };
+    }
+}

@@ -1,0 +1,16 @@
+using Vellumkit.Engine.Assets;
+
+namespace Vellumkit.Engine.Web;
+
+/// <summary>Decodes an OGG Vorbis body into an audio clip, off the main thread. The caller owns the clip.</summary>
+public sealed class DownloadHandlerAudioClip : DownloadHandler
+{
+    /// <summary>The decoded clip; null until a successful request is done.</summary>
+    public AudioClip? AudioClip { get; private set; }
+
+    protected override void Decode(byte[] body, string url)
+    {
+        var name = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Path.GetFileNameWithoutExtension(uri.LocalPath) : url;
+        AudioClip = AudioClip.FromOgg(string.IsNullOrEmpty(name) ? "WebAudioClip" : name, body);
+    }
+}
