@@ -2,6 +2,7 @@ using Raylib_cs;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Engine.Rendering;
+using Color32 = Vellumkit.Engine.Core.Color32;
 using RL = Raylib_cs.Raylib;
 
 namespace Vellumkit.Engine.Raylib;
@@ -92,15 +93,24 @@ public sealed class RaylibHost : GameHost
 
     protected override void PollInput(InputState input) => RaylibInput.Poll(input, RL.GetScreenHeight());
 
+    // The frame stays in the back buffer until SwapBuffers, so end-of-frame routines can read it.
     protected override void Present(DrawList drawList)
     {
         RL.BeginDrawing();
         _renderer.Draw(drawList, RL.GetScreenHeight());
         SaveDueScreenshots();
+    }
+
+    // EndDrawing swaps and polls the window's events; the next frame's PollInput reads what it gathered.
+    protected override void SwapBuffers()
+    {
         RL.EndDrawing();
         _textures.EndFrame();
         _pacer.WaitForNextFrame(Context.Application.TargetFrameRate);
     }
+
+    protected override void ReadFramePixels(int x, int y, int width, int height, Span<Color32> destination) =>
+        ScreenCapture.ReadBlock(x, y, width, height, destination);
 
     protected override void Dispose(bool disposing)
     {

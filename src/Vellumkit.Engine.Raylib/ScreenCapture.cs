@@ -14,18 +14,36 @@ internal static unsafe class ScreenCapture
     /// </summary>
     public static EngineTexture Read(string name)
     {
-        Rlgl.DrawRenderBatchActive();
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
-        // raylib returns the rows top first (it flips GL's bottom-first read); flip them back.
-        var topFirst = Rlgl.ReadScreenPixels(width, height);
+        var texture = new EngineTexture(width, height, name);
+        var pixels = new Color32[width * height];
+        ReadBlock(0, 0, width, height, pixels);
+        texture.SetPixels32(pixels);
+        return texture;
+    }
+
+    /// <summary>
+    /// Copies an area of the back buffer (origin bottom-left, y up) into <paramref name="destination"/>,
+    /// bottom row first; alpha comes back as 255. Same timing rule as <see cref="Read"/>.
+    /// </summary>
+    public static void ReadBlock(int x, int y, int width, int height, Span<Color32> destination)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var screenWidth = RL.GetRenderWidth();
+        var screenHeight = RL.GetRenderHeight();
+        if (x + width > screenWidth || y + height > screenHeight)
+            throw new InvalidOperationException($"The window's frame is {screenWidth}x{screenHeight}; the area {width}x{height} at ({x}, {y}) was read.");
+        // raylib reads the whole frame and returns its rows top first; the area's rows go back bottom first.
+        var topFirst = Rlgl.ReadScreenPixels(screenWidth, screenHeight);
         try
         {
-            var texture = new EngineTexture(width, height, name);
-            var source = new ReadOnlySpan<Color32>(topFirst, width * height);
+            var source = new ReadOnlySpan<Color32>(topFirst, screenWidth * screenHeight);
             for (var row = 0; row < height; row++)
-                texture.SetPixelBlock32(0, height - 1 - row, width, 1, source.Slice(row * width, width));
-            return texture;
+            {
+                var sourceRow = screenHeight - 1 - (y + row);
+                source.Slice((sourceRow * screenWidth) + x, width).CopyTo(destination.Slice(row * width, width));
+            }
         }
         finally
         {

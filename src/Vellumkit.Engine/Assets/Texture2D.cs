@@ -1,14 +1,16 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Engine.Assets;
 
 /// <summary>
-/// An RGBA32 image held in memory. Row 0 is the bottom row, so pixel (x, y) sits at texture coordinate
-/// (x / Width, y / Height), like screen space. Backends upload it lazily and re-upload when
-/// <see cref="Version"/> changes.
+/// An image held in memory (RGBA32, or RGB24 whose alpha is always 255). Row 0 is the bottom row, so
+/// pixel (x, y) sits at texture coordinate (x / Width, y / Height), like screen space. Backends upload it
+/// lazily and re-upload when <see cref="Version"/> changes.
 /// </summary>
 public sealed class Texture2D : Asset
 {
@@ -19,12 +21,19 @@ public sealed class Texture2D : Asset
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Clamp;
 
-    public Texture2D(int width, int height, string name = "Texture2D") : base(name)
+    public Texture2D(int width, int height, string name = "Texture2D") : this(width, height, TextureFormat.RGBA32, name)
+    {
+    }
+
+    public Texture2D(int width, int height, TextureFormat format, string name = "Texture2D") : base(name)
     {
         CheckSize(width, height);
+        if (!Enum.IsDefined(format)) throw new ArgumentOutOfRangeException(nameof(format), $"Unknown texture format {format}.");
+        Format = format;
         Width = width;
         Height = height;
         _pixels = new Color32[width * height];
+        MakeOpaque(_pixels);
     }
 
     /// <summary>A shared 1x1 opaque white texture; solid shapes draw with it.</summary>
@@ -33,6 +42,8 @@ public sealed class Texture2D : Asset
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    public TextureFormat Format { get; }
 
     /// <summary>Changes whenever the pixels, size or sampling change.</summary>
     public int Version { get; private set; }
@@ -91,28 +102,78 @@ public sealed class Texture2D : Asset
             // Image files store the top row first; we keep the bottom row first.
             image.Data.AsSpan(row * rowBytes, rowBytes).CopyTo(dest.Slice((image.Height - 1 - row) * rowBytes, rowBytes));
         }
+        MakeOpaque(_pixels);
     }
 
-    /// <summary>Encodes the pixels as a PNG file (top row first, as image files are).</summary>
+    /// <summary>Encodes the pixels as a PNG file (top row first, as image files are); an RGB24 texture without alpha.</summary>
     public byte[] EncodeToPNG()
     {
-        var rowBytes = Width * 4;
-        var topFirst = new byte[rowBytes * Height];
+        var rgb = Format == TextureFormat.RGB24;
+        var channels = rgb ? 3 : 4;
+        var topFirst = new byte[Width * channels * Height];
         var source = MemoryMarshal.AsBytes(_pixels.AsSpan());
         for (var row = 0; row < Height; row++)
-            source.Slice((Height - 1 - row) * rowBytes, rowBytes).CopyTo(topFirst.AsSpan(row * rowBytes, rowBytes));
+        {
+            var sourceRow = source.Slice((Height - 1 - row) * Width * 4, Width * 4);
+            var destRow = topFirst.AsSpan(row * Width * channels, Width * channels);
+            if (!rgb)
+            {
+                sourceRow.CopyTo(destRow);
+                continue;
+            }
+            for (var x = 0; x < Width; x++) sourceRow.Slice(x * 4, 3).CopyTo(destRow.Slice(x * 3, 3));
+        }
 
         using var stream = new MemoryStream();
-        new ImageWriter().WritePng(topFirst, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        var components = rgb ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
+        new ImageWriter().WritePng(topFirst, Width, Height, components, stream);
         return stream.ToArray();
     }
 
-    /// <summary>Changes the size; every pixel becomes transparent black.</summary>
+    /// <summary>
+    /// Copies the <paramref name="source"/> area of the frame just drawn (screen pixels, origin at the
+    /// bottom-left, y up; the corner rounded down, the size truncated) into this texture with its lower-left corner at
+    /// (<paramref name="destX"/>, <paramref name="destY"/>). The frame exists only at the end of the frame:
+    /// call it from a routine after <c>yield return WaitForEndOfFrame.Instance</c> or from an end-of-frame system.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called outside the end of a frame; nothing changes.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The area leaves the screen or does not fit here; nothing changes.</exception>
+    /// <exception cref="NotSupportedException">The host has no screen (headless without test pixels).</exception>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        var host = GameHost.FrameOnScreen ?? throw new InvalidOperationException(
+            $"ReadPixels into '{Name}' reads the frame just drawn, which exists only at the end of the frame: call it after yield return WaitForEndOfFrame.Instance.");
+        int x = (int)MathF.Floor(source.X), y = (int)MathF.Floor(source.Y), width = (int)source.Width, height = (int)source.Height;
+        if (width < 0 || height < 0 || destX < 0 || destY < 0 || destX + width > Width || destY + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(source), $"A {width}x{height} area at ({destX}, {destY}) does not fit in '{Name}' ({Width}x{Height}).");
+        if (width == 0 || height == 0) return;
+
+        var buffer = ArrayPool<Color32>.Shared.Rent(width * height);
+        try
+        {
+            var block = buffer.AsSpan(0, width * height);
+            host.ReadFrame(x, y, width, height, block);
+            SetPixelBlock32(destX, destY, width, height, block);
+        }
+        finally
+        {
+            ArrayPool<Color32>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>
+    /// Marks the pixels for upload to the GPU copy. Every write here already does, so this only forces a
+    /// fresh upload; it keeps the usual write-then-apply code working as written.
+    /// </summary>
+    public void Apply() => Version++;
+
+    /// <summary>Changes the size; every pixel becomes transparent black (opaque black in RGB24).</summary>
     public void Reinitialize(int width, int height)
     {
         CheckSize(width, height);
         if (width * height != _pixels.Length) _pixels = new Color32[width * height];
         else Array.Clear(_pixels);
+        MakeOpaque(_pixels);
         Width = width;
         Height = height;
         Version++;
@@ -126,6 +187,7 @@ public sealed class Texture2D : Asset
 
     public void SetPixel32(int x, int y, Color32 color)
     {
+        if (Format == TextureFormat.RGB24) color = color with { A = 255 };
         _pixels[Index(x, y)] = color;
         Version++;
     }
@@ -146,6 +208,7 @@ public sealed class Texture2D : Asset
         if (pixels.Length != _pixels.Length)
             throw new ArgumentException($"'{Name}' has {_pixels.Length} pixels; {pixels.Length} were given.", nameof(pixels));
         pixels.CopyTo(_pixels);
+        MakeOpaque(_pixels);
         Version++;
     }
 
@@ -157,15 +220,20 @@ public sealed class Texture2D : Asset
         if (pixels.Length != width * height)
             throw new ArgumentException($"A {width}x{height} block needs {width * height} pixels; {pixels.Length} were given.", nameof(pixels));
         for (var row = 0; row < height; row++)
-            pixels.Slice(row * width, width).CopyTo(_pixels.AsSpan(((y + row) * Width) + x, width));
+        {
+            var dest = _pixels.AsSpan(((y + row) * Width) + x, width);
+            pixels.Slice(row * width, width).CopyTo(dest);
+            MakeOpaque(dest);
+        }
         Version++;
     }
 
-    /// <summary>Grows or shrinks the canvas keeping the existing pixels at the same (x, y); new area is transparent.</summary>
+    /// <summary>Grows or shrinks the canvas keeping the existing pixels at the same (x, y); new area is cleared (transparent, or black in RGB24).</summary>
     public void Resize(int width, int height)
     {
         CheckSize(width, height);
         var resized = new Color32[width * height];
+        MakeOpaque(resized);
         var copyWidth = Math.Min(width, Width);
         for (var row = 0; row < Math.Min(height, Height); row++)
             _pixels.AsSpan(row * Width, copyWidth).CopyTo(resized.AsSpan(row * width, copyWidth));
@@ -190,6 +258,12 @@ public sealed class Texture2D : Asset
         var white = new Texture2D(1, 1, "WhiteTexture");
         white._pixels[0] = new Color32(255, 255, 255, 255);
         return white;
+    }
+
+    private void MakeOpaque(Span<Color32> pixels)
+    {
+        if (Format != TextureFormat.RGB24) return;
+        foreach (ref var pixel in pixels) pixel = pixel with { A = 255 };
     }
 
     private int Index(int x, int y)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
@@ -7,7 +9,8 @@ namespace Vellumkit.Engine.Headless;
 
 /// <summary>
 /// A host with no window and no GPU: a manual clock, scripted input applied at the next frame, the log
-/// captured, and opened addresses recorded instead of launched. The draw list is still built each frame.
+/// captured, and opened addresses recorded instead of launched. The draw list is still built each frame,
+/// but nothing turns it into pixels: screen reads see <see cref="ScreenPixels"/>, which a test supplies.
 /// Without a given persistent data folder it uses a fresh temporary one, removed on dispose.
 /// </summary>
 public sealed class HeadlessHost : GameHost
@@ -44,6 +47,12 @@ public sealed class HeadlessHost : GameHost
     public IReadOnlyList<Uri> OpenedUrls => ((RecordingUrlLauncher)UrlLauncher).Opened;
 
     private IUrlLauncher UrlLauncher => Context.Application.UrlLauncher;
+
+    /// <summary>
+    /// What screen reads (<see cref="Texture2D.ReadPixels"/>) see as the drawn frame: pixel (x, y) of the
+    /// screen is pixel (x, y) of this texture (bottom row first). Null: reading the screen throws.
+    /// </summary>
+    public Texture2D? ScreenPixels { get; set; }
 
     protected override bool CloseRequested => _closeRequested;
 
@@ -134,6 +143,18 @@ public sealed class HeadlessHost : GameHost
     {
         foreach (var apply in _scriptedInput) apply(input);
         _scriptedInput.Clear();
+    }
+
+    protected override void ReadFramePixels(int x, int y, int width, int height, Span<Color32> destination)
+    {
+        var screen = ScreenPixels ?? throw new NotSupportedException(
+            "The headless host has no screen to read; a test gives it one through HeadlessHost.ScreenPixels.");
+        if (x + width > screen.Width || y + height > screen.Height)
+            throw new InvalidOperationException(
+                $"HeadlessHost.ScreenPixels is {screen.Width}x{screen.Height}; the area {width}x{height} at ({x}, {y}) was read.");
+        var pixels = screen.PixelData;
+        for (var row = 0; row < height; row++)
+            pixels.Slice(((y + row) * screen.Width) + x, width).CopyTo(destination.Slice(row * width, width));
     }
 
     protected override void Dispose(bool disposing)

@@ -7,10 +7,14 @@ namespace Vellumkit.Engine.Loop;
 
 /// <summary>
 /// Runs the engine's frames for a backend (a window, or nothing at all). The backend supplies the
-/// clock, reports input, screen size, focus and close requests, and presents each frame's draw list.
+/// clock, reports input, screen size, focus and close requests, draws each frame's draw list, lets the
+/// end of the frame read it back, and then shows it.
 /// </summary>
 public abstract class GameHost : IDisposable
 {
+    [ThreadStatic]
+    private static GameHost? t_frameOnScreen;
+
     protected GameHost(IClock clock, HostOptions? options = null, Func<EngineLog, IUrlLauncher>? urlLauncher = null)
     {
         Context = new EngineContext(clock, options ?? new HostOptions(), urlLauncher ?? (log => new DesktopUrlLauncher(log)));
@@ -28,9 +32,15 @@ public abstract class GameHost : IDisposable
     protected virtual bool CloseRequested => false;
 
     /// <summary>
+    /// The host on this thread whose frame is drawn but not yet shown (while its end-of-frame systems and
+    /// routines run), else null: the only time a frame's pixels can be read.
+    /// </summary>
+    internal static GameHost? FrameOnScreen => t_frameOnScreen;
+
+    /// <summary>
     /// Runs one frame: time; input and application events; fixed steps; Start and Update; routines and
-    /// invokes; LateUpdate; render and present; end-of-frame routines; deferred destroys. The calling
-    /// thread becomes the main thread.
+    /// invokes; LateUpdate; render and draw; end-of-frame routines (which may read the drawn frame); the
+    /// frame shown; deferred destroys. The calling thread becomes the main thread.
     /// </summary>
     public void RunFrame()
     {
@@ -63,7 +73,17 @@ public abstract class GameHost : IDisposable
         loop.RunSystems(FramePhase.Render);
         Present(DrawList);
 
-        loop.RunEndOfFrame();
+        var outer = t_frameOnScreen;
+        t_frameOnScreen = this;
+        try
+        {
+            loop.RunEndOfFrame();
+        }
+        finally
+        {
+            t_frameOnScreen = outer;
+        }
+        SwapBuffers();
 
         loop.RunDestroys();
     }
@@ -102,8 +122,27 @@ public abstract class GameHost : IDisposable
     /// <summary>Reports the drawing area's size.</summary>
     protected virtual void UpdateScreen(ScreenState screen) { }
 
-    /// <summary>Draws the frame's list.</summary>
+    /// <summary>Draws the frame's list; it is shown by <see cref="SwapBuffers"/> after the end-of-frame routines.</summary>
     protected virtual void Present(DrawList drawList) { }
+
+    /// <summary>Shows the frame <see cref="Present"/> drew.</summary>
+    protected virtual void SwapBuffers() { }
+
+    /// <summary>
+    /// Copies an area of the frame just drawn, in screen pixels with the origin at the bottom-left and
+    /// y up, into <paramref name="destination"/> (width × height pixels, bottom row first). Called only
+    /// between <see cref="Present"/> and <see cref="SwapBuffers"/>, with the area inside the screen.
+    /// </summary>
+    protected virtual void ReadFramePixels(int x, int y, int width, int height, Span<Color32> destination) =>
+        throw new NotSupportedException($"{GetType().Name} has no screen to read.");
+
+    internal void ReadFrame(int x, int y, int width, int height, Span<Color32> destination)
+    {
+        var screen = Context.Screen;
+        if (x < 0 || y < 0 || width < 0 || height < 0 || x + width > screen.Width || y + height > screen.Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"The area {width}x{height} at ({x}, {y}) is not inside the screen ({screen.Width}x{screen.Height}).");
+        ReadFramePixels(x, y, width, height, destination);
+    }
 
     /// <summary>The window gained or lost focus; delivered at the start of the next frame.</summary>
     protected void ReportFocus(bool focused) => Context.Loop.QueueApplicationEvent(HookKind.OnApplicationFocus, focused);

@@ -7,6 +7,7 @@ using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Platform;
+using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.Web;
 
 /// <summary>
@@ -54,8 +55,21 @@ public sealed class AsyncImageDownload : Behaviour
         return true;
     }
 
-    /// <summary>Shows the picture at <paramref name="url"/> through <paramref name="setSprite"/>, from the cache when it is there.</summary>
-    public void SetAsyncImage(string url, Action<Sprite> setSprite)
+    /// <summary>
+    /// Shows the picture at <paramref name="url"/> on <paramref name="image"/>, from the cache when it is
+    /// there; an image destroyed before the picture arrives is left alone.
+    /// </summary>
+    public void SetAsyncImage(string url, SpriteRenderer image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        SetAsyncImage(url, sprite =>
+        {
+            if (image.IsAlive()) image.Sprite = sprite;
+        });
+    }
+
+    /// <summary>The same for any image kind: <paramref name="setSprite"/> puts the picture on it.</summary>
+    internal void SetAsyncImage(string url, Action<Sprite> setSprite)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(setSprite);

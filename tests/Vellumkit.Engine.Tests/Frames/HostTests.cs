@@ -146,6 +146,8 @@ public sealed class HostTests
         }
 
         protected override void Present(DrawList drawList) => Log?.Add("Present");
+
+        protected override void SwapBuffers() => Log?.Add("SwapBuffers");
     }
 
     [Fact]
@@ -160,6 +162,6 @@ public sealed class HostTests
         log.Clear();
         host.Log = log;
         host.Tick();
-        Assert.Equal(["s:FixedStep", "s:BeforeUpdate", "Update", "s:AfterUpdate", "LateUpdate", "s:Render", "Present", "s:EndOfFrame"], log);
+        Assert.Equal(["s:FixedStep", "s:BeforeUpdate", "Update", "s:AfterUpdate", "LateUpdate", "s:Render", "Present", "s:EndOfFrame", "SwapBuffers"], log);
     }
 }

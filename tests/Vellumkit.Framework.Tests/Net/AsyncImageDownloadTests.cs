@@ -1,5 +1,8 @@
 using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Platform;
+using Vellumkit.Engine.Rendering;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -17,25 +20,45 @@ public sealed class AsyncImageDownloadTests : FrameworkTest
         Assert.Equal(name, AsyncImageDownload.GetCacheName(url));
 
     [Fact]
-    public void A_downloaded_picture_is_cached_shown_and_reused_for_every_later_request()
+    public void A_downloaded_picture_is_cached_drawn_on_the_image_and_reused_for_every_later_request()
     {
+        new GameObject("Main Camera").AddComponent<Camera>();
+        var image = new GameObject("avatar").AddComponent<SpriteRenderer>();
         var images = AsyncImageDownload.Instance;
         var url = _servers.CdnUrl(WebServers.ImageFile);
 
-        images.SetAsyncImage(url, _shown.Add);
-        WaitForPicture();
+        SetInternetPic.SetInternetPicture(url, image);
+        WebServers.WaitFor(Host, () => image.Sprite is not null);
+        Host.Step();
 
         Assert.Equal(Application.PersistentDataPath + "/ImageCache/", AsyncImageDownload.path);
         var cached = Texture2D.FromImage("cached", File.ReadAllBytes(AsyncImageDownload.path + AsyncImageDownload.GetCacheName(url)));
         Assert.Equal((3, 2, 30), (cached.Width, cached.Height, (int)cached.GetPixel32(2, 1).B));
-        var sprite = Assert.Single(_shown);
+        var sprite = image.Sprite!;
         Assert.Equal((System.Numerics.Vector2.Zero, 3f, 2f), (sprite.Pivot, sprite.Rect.Width, sprite.Rect.Height));
         Assert.Same(sprite, images.myWXPic);
+        Assert.Contains(Host.DrawList.Commands.ToArray(), command => command.Texture == sprite.Texture);
         Assert.True(Host.Logs.Contains("downloading new image:" + AsyncImageDownload.path + AsyncImageDownload.GetCacheName(url)));
         Assert.Equal("AsyncImageDownload", images.GameObject.Name);
 
-        images.SetAsyncImage(_servers.CdnUrl("other.png"), _shown.Add);
-        Assert.Equal([sprite, sprite], _shown);
+        var second = new GameObject("other avatar").AddComponent<SpriteRenderer>();
+        images.SetAsyncImage(_servers.CdnUrl("other.png"), second);
+        Assert.Same(sprite, second.Sprite);
+    }
+
+    [Fact]
+    public void An_image_destroyed_while_its_picture_downloads_is_left_alone_and_the_picture_is_kept()
+    {
+        var image = new GameObject("closed panel").AddComponent<SpriteRenderer>();
+        AsyncImageDownload.Instance.SetAsyncImage(_servers.CdnUrl(WebServers.ImageFile), image);
+        EngineObject.DestroyImmediate(image.GameObject);
+        Assert.False(image.IsAlive());
+
+        WebServers.WaitFor(Host, () => AsyncImageDownload.Instance.myWXPic is not null);
+
+        Assert.NotNull(AsyncImageDownload.Instance.myWXPic);
+        Assert.Null(image.Sprite);
+        Assert.DoesNotContain(Host.Logs.Entries, entry => entry.Severity >= LogSeverity.Warning);
     }
 
     [Fact]

@@ -1,19 +1,18 @@
 using System.Diagnostics;
-using System.Reflection;
 using Vellumkit.DevServer.Game;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
-using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Serialization;
+using Vellumkit.Framework.Tests.Lua;
 
 namespace Vellumkit.Framework.Tests.Net;
 
 /// <summary>The demo's own scripts log in to the reference server at its configured address, or play on without one.</summary>
-public class DemoLoginTests : FrameworkTest
+public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
 {
     private const int DemoPort = 17301;
 
-    public DemoLoginTests() : base(new HostOptions { DataPath = DemoDataPath() })
+    public DemoLoginTests(PackedDemo demo) : base(demo.Options())
     {
         ComponentTypes.Register(typeof(GameSettings).Assembly);
         Host.Context.Scenes.AssetResolver = Resources.Library;
@@ -34,7 +33,9 @@ public class DemoLoginTests : FrameworkTest
     public void Without_a_server_the_demo_logs_the_failure_and_plays_on()
     {
         SceneManager.LoadScene("Main");
-        var logo = GameObject.Find("Logo")!.Transform;
+        // The update check finds no download server first; then the scripts connect.
+        Assert.True(PumpUntil(() => Host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
+        var logo = GameObject.Find("DemoScreen")!.Transform.Find("Logo")!;
         Host.Step();
         Thread.Sleep(100);
         Host.Advance(GameLogic.AppConst.ConnectTimeout + 0.1);
@@ -55,8 +56,4 @@ public class DemoLoginTests : FrameworkTest
         }
         return condition();
     }
-
-    private static string DemoDataPath() =>
-        typeof(DemoLoginTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "DemoDataPath").Value!;
 }

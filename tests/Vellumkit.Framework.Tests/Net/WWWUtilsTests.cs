@@ -20,6 +20,7 @@ public sealed class WWWUtilsTests : FrameworkTest
         { "form", (s, ok) => WWWUtils.RequestText(s.EchoUrl("echo"), "a:1;b:2;c;d:3:4", ok), v => Echoed(v), "POST a=1 b=2" },
         { "texture", (s, ok) => WWWUtils.RequestTexture(s.CdnUrl(WebServers.ImageFile), ok), v => Pixel(v), "3x2 (10, 20, 30)" },
         { "bundle", (s, ok) => WWWUtils.RequestAssetBundle(s.CdnUrl(WebServers.BundleFile), ok), v => Greeting(v), "hi from the server" },
+        { "audio", (s, ok) => WWWUtils.RequestAudio(s.CdnUrl(WebServers.SoundFile), ok), v => Sound(v), "tone: 2 ch, 22050 Hz, 0.5 s" },
     };
 
     [Theory]
@@ -46,6 +47,18 @@ public sealed class WWWUtilsTests : FrameworkTest
         var call = Assert.Single(_calls);
         Assert.Equal("fail", call.Callback);
         Assert.Equal(["wwwError", "HTTP/1.1 404 Not Found"], call.Args);
+    }
+
+    [Fact]
+    public void A_body_that_is_not_a_sound_reaches_the_error_callback()
+    {
+        WWWUtils.RequestAudio(_servers.CdnUrl(WebServers.TextFile), Record("success"), Record("fail"));
+
+        WaitForCall();
+
+        var call = Assert.Single(_calls);
+        Assert.Equal(("fail", "wwwError"), (call.Callback, call.Args[0]));
+        Assert.False(string.IsNullOrEmpty((string?)call.Args[1]));
     }
 
     [Theory]
@@ -130,6 +143,12 @@ public sealed class WWWUtilsTests : FrameworkTest
         var text = bundle.LoadAsset<TextAsset>("greeting")!.Text;
         bundle.Unload(true);
         return text;
+    }
+
+    private static string Sound(object? value)
+    {
+        var clip = (AudioClip)value!;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{clip.Name}: {clip.Channels} ch, {clip.Frequency} Hz, {clip.Length:0.##} s");
     }
 
     private static string Pixel(object? value)
