@@ -22,18 +22,19 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     public LanguageManager() => Init();
 
     /// <summary>Rebuilds the table from the bundle that is current now.</summary>
-    /// <exception cref="InvalidOperationException">The bundle cannot be opened or holds no "Language" text.</exception>
+    /// <exception cref="InvalidOperationException">
+    /// The bundle cannot be opened, holds no "Language" text, or (in bundle mode) is in neither place.
+    /// </exception>
     public void Init()
     {
         langDic.Clear();
         var path = Util.GetResPath(LanguageABPath);
         if (!File.Exists(path))
         {
-            // Every lookup then shows the missing-text marker; before packing that is the normal state.
             if (AppConst.bundleMode)
-                BaseLogger.LogError("Language table bundle not found: " + path);
-            else
-                BaseLogger.Log("Editor mode: no language table at " + path + "; every text reads " + MissingText + " until the game is packed");
+                throw new InvalidOperationException("Language table bundle not found: neither " + AppConst.PersistentDataPath + LanguageABPath + " nor " + path + " exists");
+            // Before the game is packed every lookup shows the missing-text marker.
+            BaseLogger.Log("Editor mode: no language table at " + path + "; every text reads " + MissingText + " until the game is packed");
             return;
         }
         LanguageTable.Read(ReadTableText(path), langDic);

@@ -1,3 +1,5 @@
+using GameCore;
+using ResUpdate;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Lua;
 
@@ -5,8 +7,9 @@ namespace GameLogic;
 
 /// <summary>
 /// Supplies script bytes to the Lua state: loose files under the search folders, or, in bundle mode,
-/// text assets named after the module ("Base/Game" is Base_Game, or Base_Game_64 in a 64-bit process).
-/// Creating one makes it the binding's current script source.
+/// text assets named after the module ("Base/Game" is Base_Game, or Base_Game_64 in a 64-bit process),
+/// read from the bundles registered with <see cref="AddBundle"/> first and through the resources facade
+/// otherwise. Creating one makes it the binding's current script source.
 /// </summary>
 [LuaExport]
 public sealed class LuaLoader : LuaFileSearch
@@ -23,18 +26,39 @@ public sealed class LuaLoader : LuaFileSearch
     public override byte[]? ReadFile(string fileName)
     {
         var name = fileName.Replace(ScriptExtension, "", StringComparison.Ordinal);
-        if (AppConst.luaBundleMode) return LoadFromAssetBundle(name);
+        if (AppConst.luaBundleMode) return ReadFromBundles(name) ?? LoadFromAssetBundle(name);
         var path = FindFile(name);
         return path is null ? null : File.ReadAllBytes(path);
     }
 
-    /// <summary>Registers a script bundle of the data directory under its short name ("lua/lua_base.kelpak" is "lua_base").</summary>
+    /// <summary>
+    /// Registers a script bundle of the data directory under its short name ("lua/lua_base.kelpak" is "lua_base").
+    /// A missing file, or one that does not open as a bundle (logged), registers nothing.
+    /// </summary>
     public void AddBundle(string bundleName)
     {
-        var path = Util.DataPath + bundleName.ToLowerInvariant();
+        var relative = bundleName.ToLowerInvariant();
+        if (!SafePath.IsSafeRelativeName(relative))
+        {
+            BaseLogger.LogError("Refused the script bundle name \"" + bundleName + "\": it is not a relative name inside the data directory");
+            return;
+        }
+        var path = Util.DataPath + relative;
         if (!File.Exists(path)) return;
-        throw new LuaException(
-            $"cannot register {path} as the script bundle '{BundleKeyOf(bundleName)}': script bundles need the asset bundle loader, which this build does not have yet");
+        if (LuaScriptBundle.Read(path, relative) is { } bundle) AddSearchBundle(BundleKeyOf(bundleName), bundle);
+    }
+
+    /// <summary>The module's script asset from the registered bundles: the one named after its folder first, then the others.</summary>
+    protected override byte[]? ReadFromBundles(string name)
+    {
+        var assetName = ScriptAssetName(name);
+        var usual = BundleNameOf(name);
+        if (Bundles.TryGetValue(usual, out var first) && first.ReadScript(assetName) is { } bytes) return bytes;
+        foreach (var (key, bundle) in Bundles)
+        {
+            if (key != usual && bundle.ReadScript(assetName) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>The bytes of the module's script asset, read through the resources facade; a script missing from the bundles is an error.</summary>

@@ -23,6 +23,9 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
     /// <summary>The chunk name of source run through <see cref="DoString{T}"/>.</summary>
     private const string StringChunkName = "LuaState";
 
+    /// <summary>The loose scripts' folder under <see cref="AppConst.GameResRealPath"/>.</summary>
+    internal const string ScriptsFolderName = "~Lua";
+
     // The native entries are made once per process and reused by every state.
     private static LuaCFunction s_luaopenPb;
     private static LuaCFunction s_luaopenCjson;
@@ -54,7 +57,7 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
     public void InitStart()
     {
         var state = RequireState(nameof(InitStart));
-        if (!AppConst.luaBundleMode) AddSearchPath(AppConst.GameResRealPath + "/~Lua");
+        if (!AppConst.luaBundleMode) AddSearchPath(AppConst.GameResRealPath + "/" + ScriptsFolderName);
         state.Start();
         StartLooper(state);
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using GameCore;
+using GameLogic;
 using ResUpdate;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
@@ -23,6 +24,12 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
     /// sources themselves when the sources folder is played, and the package (its loose scripts) otherwise.
     /// </summary>
     public static string? SourcesPath;
+
+    private const string ScriptExtension = ".lua";
+    private const string Is64BitSuffix = "_64";
+
+    /// <summary>The scripts' folder in the sources, as rows name it: ".../ManagedResources/~Lua".</summary>
+    private static readonly string ScriptsRoot = AppConst.GameResName + "/" + LuaManager.ScriptsFolderName;
 
     private static readonly JsonSerializerOptions s_dataOptions = new() { IncludeFields = true };
 
@@ -119,6 +126,7 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
     /// <summary>The asset's source file decoded by its kind; null (logged) when it is missing, refused or broken.</summary>
     private EngineObject? Read(string name, string relative, Type type)
     {
+        if (ResPathConfig.ExtensionOf(name) == ScriptExtension) relative = ScriptSource(name, relative);
         if (!SafePath.TryCombine(_root, relative, out var file))
         {
             BaseLogger.LogError("Editor mode: refused the source path \"" + relative + "\" of " + name + ": it would reach outside " + _root);
@@ -136,6 +144,28 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
         }
     }
 
+    /// <summary>
+    /// A script's row is its folder and the module's asset name ("Base_Game" or "Base_Game_64" in
+    /// ".../~Lua/Base"), so the file is the name after the folder's own prefix, with or without the "_64"
+    /// (the pack tool keeps asset names unique, so at most one of those files exists).
+    /// </summary>
+    private string ScriptSource(string name, string relative)
+    {
+        var folder = ResPathConfig.FolderOf(name);
+        var root = folder.IndexOf(ScriptsRoot, StringComparison.Ordinal);
+        if (root < 0 || (root > 0 && folder[root - 1] != '/')) return relative;
+        var moduleFolder = folder[(root + ScriptsRoot.Length)..];
+        if (moduleFolder.Length > 0 && moduleFolder[0] != '/') return relative;
+        var prefix = moduleFolder.Length == 0 ? "" : moduleFolder[1..].Replace('/', '_') + "_";
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.Length == prefix.Length) return relative;
+        var stem = name[prefix.Length..];
+        var exact = folder + "/" + stem + ScriptExtension;
+        if (!stem.EndsWith(Is64BitSuffix, StringComparison.Ordinal) || SourceExists(exact)) return exact;
+        return folder + "/" + stem[..^Is64BitSuffix.Length] + ScriptExtension;
+    }
+
+    private bool SourceExists(string relative) => SafePath.TryCombine(_root, relative, out var file) && File.Exists(file);
+
     private EngineObject? Decode(string name, string file, string extension, Type type)
     {
         switch (extension)
@@ -148,6 +178,12 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
                 return type == typeof(Sprite) ? Library(file).Load<Sprite>(name) : Library(file).Load<Texture2D>(name);
             case ".ttf" or ".otf" or ".ttc":
                 return Library(file).Load<Font>(name);
+            case ".ogg" when type == typeof(TextAsset):
+                // As from a bundle: a sound asked for as text is its raw bytes.
+                return new TextAsset(name, File.ReadAllBytes(file));
+            case var other when AssetFileDecoder.Extensions.Contains(other):
+                // Audio, shaders and materials; a material's shader and textures come from the sources too, without a hold.
+                return AssetFileDecoder.Decode(name, file, this);
             default:
                 return new TextAsset(name, File.ReadAllBytes(file));
         }

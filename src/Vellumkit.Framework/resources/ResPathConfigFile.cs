@@ -14,10 +14,13 @@ internal static class ResPathConfigFile
     /// <summary>The data-directory copy when there is one, else the package's.</summary>
     public static string FullPath => Util.GetResPath(BundleName);
 
-    /// <exception cref="InvalidOperationException">The bundle or its table cannot be read (the engine logged why).</exception>
+    /// <exception cref="InvalidOperationException">The bundle is in neither place, or it or its table cannot be read (the engine logged why).</exception>
     public static ResourcePathConfig Load()
     {
         var path = FullPath;
+        if (!File.Exists(path))
+            throw new InvalidOperationException(
+                $"The resource path table cannot be loaded: {BundleName} is neither in the data directory ({AppConst.PersistentDataPath + BundleName}) nor in the package ({path}).");
         var bundle = AssetBundle.LoadFromFile(path)
             ?? throw new InvalidOperationException($"The resource path table cannot be loaded: the bundle {path} does not open.");
         try

@@ -62,6 +62,9 @@ public sealed class ResourcePathConfig : DataAsset, IJsonOnSerializing, IJsonOnD
 
     public bool ContainABName(string resABName) => dependences.ContainsKey(resABName);
 
+    /// <summary>The asset's source folder ("" when the name is not in the table).</summary>
+    internal string FolderOf(string resName) => resPathInfoMap.TryGetValue(resName, out var info) ? resPathList[info.resPathIndex] : string.Empty;
+
     /// <summary>The asset's source file extension ("" when the name is not in the table).</summary>
     internal string ExtensionOf(string resName) => resPathInfoMap.TryGetValue(resName, out var info) ? info.extension : string.Empty;
 

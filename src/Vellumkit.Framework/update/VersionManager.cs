@@ -15,6 +15,8 @@ public sealed class VersionManager : Singleton<VersionManager>
     /// <summary>The built-in text resource holding the package's record.</summary>
     public const string VersionsFile = "version";
 
+    private const string TemporarySuffix = ".tmp";
+
     private static readonly UTF8Encoding s_utf8WithBom = new(true);
 
     /// <summary>The record read from the data directory.</summary>
@@ -65,14 +67,35 @@ public sealed class VersionManager : Singleton<VersionManager>
         SaveToFiles(versionJson);
     }
 
-    /// <summary>Writes the text to <see cref="VersionsFilePath"/> as UTF-8 with a byte-order mark; errors reach the caller.</summary>
+    /// <summary>
+    /// Writes the text to <see cref="VersionsFilePath"/> as UTF-8 with a byte-order mark; errors reach the caller.
+    /// The text goes to a temporary file beside it first and is renamed into place, so a crash or a failed
+    /// write leaves the previous record whole.
+    /// </summary>
     public void SaveToFiles(string versionJson)
     {
         var path = VersionsFilePath;
         var directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory) && !Directory.Exists(directory))
             Directory.CreateDirectory(directory);
-        File.WriteAllText(path, versionJson, s_utf8WithBom);
+        var temporary = path + TemporarySuffix;
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = s_utf8WithBom.GetBytes(versionJson);
+                stream.Write(s_utf8WithBom.Preamble);
+                stream.Write(bytes);
+                // On disk before the rename, or a crash could leave an empty record under the real name.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+            throw;
+        }
     }
 
     public Version? GetLocalVersion() => externalVersion ?? internalVersion;

@@ -34,6 +34,20 @@ public class BootstrapTests : AppTest
     }
 
     [Fact]
+    public void In_bundle_mode_a_package_without_the_resource_path_table_stops_start_up_naming_both_places()
+    {
+        PlaceSettings(new SettingInfo { bundleMode = true });
+
+        Host.Step();
+
+        Assert.Equal([AppStep.InitVersion, AppStep.InitResources], Steps);
+        Assert.True(Host.Logs.Contains(
+            "The resource path table cannot be loaded: lzma/resconfigs.kelpak is neither in the data directory ("
+            + AppConst.PersistentDataPath + "lzma/resconfigs.kelpak) nor in the package (" + AppConst.StreamPath + "lzma/resconfigs.kelpak).",
+            LogSeverity.Exception));
+    }
+
+    [Fact]
     public void The_settings_record_of_the_first_scene_is_copied_into_the_configuration_and_the_logger()
     {
         SceneManager.LoadSceneFromJson("""

@@ -9,13 +9,20 @@ namespace Vellumkit.Framework.Tests.HotFix;
 
 /// <summary>
 /// A script runs a whole hot update: the package is version 1, the download server publishes version 2
-/// (one text changed, one bundle added), both packed by the pack tool; downloads are real HTTP on loopback.
+/// (one text and one language line changed, two bundles added), both packed by the pack tool; downloads
+/// are real HTTP on loopback.
 /// </summary>
 public sealed class HotUpdateTests : FrameworkTest
 {
     private const string Script = """
         local cjson = require("cjson")
-        hot = { done = 0, failed = 0, progress = {}, wanted = {} }
+        hot = { done = 0, failed = 0, progress = {}, wanted = {}, running = {}, peak = 0 }
+        local function running(name, isRunning)
+            hot.running[name] = isRunning or nil
+            local n = 0
+            for _ in pairs(hot.running) do n = n + 1 end
+            if n > hot.peak then hot.peak = n end
+        end
         function hot.fetchList(url)
             hot.listOk = nil
             -- A plain download: the CRC given here is not checked.
@@ -27,8 +34,11 @@ public sealed class HotUpdateTests : FrameworkTest
                 local name, crc, size = string.match(row, "^(.+),(%d+),(%d+)$")
                 hot.wanted[#hot.wanted + 1] = name
                 GameLogic.Util.ResourceDownload(name, url, tonumber(size), crc,
-                    function(bytes, speed) hot.progress[name] = bytes end,
-                    function(ok) if ok then hot.done = hot.done + 1 else hot.failed = hot.failed + 1 end end)
+                    function(bytes, speed) hot.progress[name] = bytes running(name, true) end,
+                    function(ok)
+                        running(name, false)
+                        if ok then hot.done = hot.done + 1 else hot.failed = hot.failed + 1 end
+                    end)
             end
             return #rows
         end
@@ -85,6 +95,32 @@ public sealed class HotUpdateTests : FrameworkTest
         FetchListAndUpdate();
         Assert.Empty(Wanted());
         Assert.StartsWith(AppConst.PersistentDataPath, Util.GetResPath("texts/hello.kelpak"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Three_downloads_run_at_a_time_and_after_a_restart_the_new_language_table_is_the_one_read()
+    {
+        Assert.Equal("version 1", Util.LangText("motd"));
+        // The resource path table changes too: it lists the new assets.
+        string[] changed = ["lzma/configs.kelpak", "lzma/resconfigs.kelpak", "more/second.kelpak", "texts/hello.kelpak", "texts/new.kelpak"];
+        // Slowed down, the downloads overlap, so the limit shows.
+        foreach (var file in changed) _server.SetFault(file, new CdnFaultRule(CdnFault.Slow, BytesPerSecond: 4000));
+
+        FetchListAndUpdate();
+
+        Assert.Equal(changed, Wanted().Order(StringComparer.Ordinal));
+        Assert.Equal((5L, 0L, 3L), (App.LuaMgr.DoString<long>("return hot.done"), App.LuaMgr.DoString<long>("return hot.failed"), App.LuaMgr.DoString<long>("return hot.peak")));
+        foreach (var file in changed)
+            Assert.Equal(new FileInfo(Path.Combine(Publish, file)).Length, App.LuaMgr.DoString<long>($"return hot.progress['{file}']"));
+        // The table is read at start-up; the running game keeps the text it has.
+        Assert.Equal("version 1", Util.LangText("motd"));
+
+        App.Instance.ReStart();
+        Host.Step();
+
+        Assert.Equal("version 2", Util.LangText("motd"));
+        Assert.Equal("in both versions", Util.LangText("same"));
+        Assert.Equal("version 2", App.LuaMgr.DoString<string>("return motd"));
     }
 
     [Fact]
@@ -147,17 +183,24 @@ public sealed class HotUpdateTests : FrameworkTest
         Write("game.json", """{ "id": "hotfix-test", "firstScene": "Main" }""");
         const string rules = """
             { "folder": "Bundles/Hello", "bundle": "texts/hello.kelpak" },
-            { "folder": "Bundles/Other", "bundle": "texts/other.kelpak" }
+            { "folder": "Bundles/Other", "bundle": "texts/other.kelpak" },
+            { "folder": "Bundles/Configs", "bundle": "lzma/configs.kelpak" }
             """;
         Write("bundles.json", $$"""{ "bundles": [ {{rules}} ] }""");
         Write("Bundles/Hello/Hello.txt", "hello from version 1");
         Write("Bundles/Other/Other.txt", "the same in both versions");
-        Write("Data/ManagedResources/~Lua/Base/Game.lua", "");
+        Write("Bundles/Configs/Language.txt", "motd\tversion 1\r\nsame\tin both versions\r\n");
+        Write("Data/ManagedResources/~Lua/Base/Game.lua", "motd = GameLogic.Util.LangText('motd')");
         Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package"), Version: "1.0.0"));
 
         Write("Bundles/Hello/Hello.txt", "hello from version 2");
         Write("Bundles/New/New.txt", "new in version 2");
-        Write("bundles.json", $$"""{ "bundles": [ {{rules}}, { "folder": "Bundles/New", "bundle": "texts/new.kelpak" } ] }""");
+        Write("Bundles/Second/Second.txt", "also new in version 2");
+        Write("Bundles/Configs/Language.txt", "motd\tversion 2\r\nsame\tin both versions\r\n");
+        Write("bundles.json", $$"""
+            { "bundles": [ {{rules}}, { "folder": "Bundles/New", "bundle": "texts/new.kelpak" },
+                           { "folder": "Bundles/Second", "bundle": "more/second.kelpak" } ] }
+            """);
         Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package2"), Publish, "2.0.0"));
     }
 

@@ -128,14 +128,16 @@ public class LanguageManagerTests : LuaTest
         Assert.Contains(target, error.Message, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData(true, LogSeverity.Error, "Language table bundle not found: ")]
-    [InlineData(false, LogSeverity.Info, "Editor mode: no language table at ")]
-    public void Without_any_table_bundle_the_log_names_the_file_and_every_lookup_shows_the_marker(bool bundleMode, LogSeverity severity, string line)
+    [Fact]
+    public void Without_any_table_bundle_bundle_mode_fails_naming_both_places_and_editor_mode_shows_the_marker()
     {
-        AppConst.bundleMode = bundleMode;
+        AppConst.bundleMode = true;
+        var error = Assert.Throws<InvalidOperationException>(() => LanguageManager.Instance);
+        Assert.Equal("Language table bundle not found: neither " + AppConst.PersistentDataPath + "lzma/configs.kelpak nor "
+            + AppConst.StreamPath + "lzma/configs.kelpak exists", error.Message);
 
+        AppConst.bundleMode = false;
         Assert.Equal("NULL_CONTEXT", Util.LangText("title"));
-        Assert.True(Host.Logs.Contains(line + AppConst.StreamPath + LanguageManager.LanguageABPath, severity));
+        Assert.True(Host.Logs.Contains("Editor mode: no language table at " + AppConst.StreamPath + LanguageManager.LanguageABPath, LogSeverity.Info));
     }
 }

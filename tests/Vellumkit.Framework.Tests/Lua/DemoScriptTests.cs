@@ -1,29 +1,29 @@
-using System.Reflection;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
-using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Framework.Tests.Lua;
 
-/// <summary>The demo package's first scene, run headless with its own scripts.</summary>
-public class DemoScriptTests : FrameworkTest
+/// <summary>The demo packed with the pack tool and played headless as authored: bundle mode, its own scripts.</summary>
+public sealed class DemoScriptTests : FrameworkTest, IClassFixture<PackedDemo>
 {
-    public DemoScriptTests() : base(new HostOptions { DataPath = DemoDataPath() })
+    private readonly string _downloadServer;
+
+    public DemoScriptTests(PackedDemo demo) : base(demo.Options())
     {
+        _downloadServer = demo.DownloadServer;
         ComponentTypes.Register(typeof(GameSettings).Assembly);
         Host.Context.Scenes.AssetResolver = Resources.Library;
     }
 
     [Fact]
-    public void The_demo_starts_its_main_script_animates_the_logo_and_uses_cjson_and_pb()
+    public void The_demo_opens_its_screen_from_the_bundles_animates_the_logo_and_uses_cjson_and_pb()
     {
         SceneManager.LoadScene("Main");
-        var logo = GameObject.Find("Logo")!.Transform;
-        var authored = logo.LocalPosition;
-
         Host.Step(20);
+        var logo = GameObject.Find("DemoScreen")!.Transform.Find("Logo")!;
         var heights = new List<float>();
         for (var i = 0; i < 20; i++)
         {
@@ -31,24 +31,30 @@ public class DemoScriptTests : FrameworkTest
             heights.Add(logo.LocalPosition.Y);
         }
 
-        Assert.Equal(authored.X, logo.LocalPosition.X);
         Assert.True(heights.Distinct().Count() > 10, "the logo moves every frame");
-        Assert.All(heights, y => Assert.InRange(y, authored.Y - 14.01f, authored.Y + 14.01f));
+        Assert.All(heights, y => Assert.InRange(y, 70 - 14.01f, 70 + 14.01f));
         Assert.NotEqual(0f, logo.LocalEulerAngles.Z);
+        var title = logo.Parent!.Find("Title")!.GameObject.GetComponent<TextRenderer>()!.Text;
+        Assert.Equal(GameLogic.Util.LangText("Title"), title);
+        Assert.StartsWith("Vellumkit", title, StringComparison.Ordinal);
 
         Assert.True(Host.Logs.Contains("cjson.encode:"));
         Assert.True(Host.Logs.Contains("cjson.safe.decode of a broken text: , nil ,"));
         Assert.True(Host.Logs.Contains("pb demo.Greeting:"));
-        Assert.True(Host.Logs.Contains("hello from Lua , 3"));
-        // The socket client announces each connection attempt as a warning; nothing else may warn.
-        Assert.DoesNotContain(Host.Logs.Entries, e => e.Severity >= LogSeverity.Warning && !e.Message.StartsWith("Start Connecting", StringComparison.Ordinal));
+        Assert.True(Host.Logs.Contains("HotUpdate: no download server at http://" + _downloadServer + "/", LogSeverity.Warning));
+        // Besides the missing download server, and the socket client announcing each connection attempt, nothing may warn.
+        Assert.DoesNotContain(Host.Logs.Entries, e => e.Severity >= LogSeverity.Warning
+            && !e.Message.StartsWith("Start Connecting", StringComparison.Ordinal)
+            && !e.Message.Contains(_downloadServer, StringComparison.Ordinal));
 
         Host.SetPaused(true);
         Host.Step();
         Assert.True(Host.Logs.Contains("Game.OnApplicationPause , True"));
     }
 
-    private static string DemoDataPath() =>
-        typeof(DemoScriptTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "DemoDataPath").Value!;
+    protected override void OnDispose()
+    {
+        App.LuaMgr.Close();
+        Host.Shutdown();
+    }
 }

@@ -61,4 +61,25 @@ public class AssetBundleLoaderTests(PackedGame game) : ResourcesTest(game)
         loader.RemoveRefResData("Hello");
         Assert.True(loader.IsFree);
     }
+
+    [Fact]
+    public void A_dependency_shared_by_two_bundles_is_free_only_once_both_are_unloaded()
+    {
+        var table = StartBundleMode().ResPathConfig;
+        var shared = Bundles.LoadAssetBundle("art/icons.kelpak", table);
+        var first = Bundles.LoadAssetBundle("texts/hello.kelpak", table);
+        var second = Bundles.LoadAssetBundle("texts/more.kelpak", table);
+        foreach (var dependent in new[] { first, second })
+        {
+            dependent.AddDependence(shared);
+            shared.AddRefBundle(dependent);
+        }
+
+        first.UnLoad(true);
+        Assert.Equal([second], shared.RefBundles);
+        Assert.False(shared.IsFree);
+        second.UnLoad(true);
+        Assert.True(shared.IsFree);
+        Assert.Empty(first.Dependences);
+    }
 }

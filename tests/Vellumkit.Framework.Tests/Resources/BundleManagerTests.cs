@@ -84,6 +84,7 @@ public class BundleManagerTests(PackedGame game) : ResourcesTest(game)
 
         Bundles.UnLoadUnUseAssetBundles();
         Bundles.UnLoadUnUseAssetBundles();
+        Bundles.UpdateAssetBundles();
         // The panel's dependency is held by it, so only the two free bundles are queued, once each.
         Assert.Equal(["texts/hello.kelpak", "ui/panel.kelpak"], Bundles.UnLoadList.Select(l => l.Path));
 
@@ -138,7 +139,7 @@ public class BundleManagerTests(PackedGame game) : ResourcesTest(game)
         WriteToDataDirectory("texts/hello.kelpak", [0x50, 0x4B, 0x03, 0x04, 1, 2, 3]);
 
         var sync = Bundles.LoadAssetBundle("texts/hello.kelpak", table);
-        Assert.Equal(ABLoaderState.Failed, sync.AbLoaderState);
+        Assert.Equal((ABLoaderState.Failed, true, 1.0f), (sync.AbLoaderState, sync.IsLoadFinish, sync.Progress));
         Assert.True(Host.Logs.Contains("同步加载失败:AssetBundle:texts/hello.kelpak", LogSeverity.Error));
         // The data-directory copy was the one tried, so the package is not blamed.
         Assert.False(Host.Logs.Contains("StreamingAssets 路径资源丢失"));
@@ -214,6 +215,7 @@ public class BundleManagerTests(PackedGame game) : ResourcesTest(game)
     public void UnLoadAll_abandons_pending_loads_and_leaves_no_bundle_open_behind_them()
     {
         var table = StartBundleMode().ResPathConfig;
+        Bundles.LoadAssetBundle("../refused.kelpak", table);
         var called = false;
         Bundles.LoadAssetBundleAsyn("ui/panel.kelpak", _ => called = true, table);
         Bundles.LoadAssetBundle("texts/hello.kelpak", table);
@@ -224,6 +226,8 @@ public class BundleManagerTests(PackedGame game) : ResourcesTest(game)
         Assert.False(called);
         Assert.Empty(Bundles.BundleMap);
         Assert.Empty(OpenBundleNames);
+        // Loaders given no file stay failed until the failed names are cleared.
+        Assert.True(Bundles.FailedMap.ContainsKey("../refused.kelpak"));
         // The files open again normally, so nothing was left registered.
         Assert.Equal(ABLoaderState.Success, Bundles.LoadAssetBundle("ui/panel.kelpak", table).AbLoaderState);
     }

@@ -1,3 +1,4 @@
+using GameLogic;
 using ResMgr;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
@@ -7,6 +8,8 @@ namespace Vellumkit.Framework.Tests.ResourceLoading;
 
 public class EditorResLoaderTests(PackedGame game) : ResourcesTest(game)
 {
+    protected override void OnDispose() => App.LuaMgr.Close();
+
     private EditorResLoader StartEditorMode()
     {
         EditorResLoader.SourcesPath = Game.Sources;
@@ -33,6 +36,26 @@ public class EditorResLoaderTests(PackedGame game) : ResourcesTest(game)
         Facade.UnLoadAsset("Hello");
         Assert.False(hello.IsAlive);
         Assert.Equal(0, loader.HoldsOf("Hello"));
+    }
+
+    [Fact]
+    public void Sounds_shaders_and_materials_are_decoded_from_their_source_files_with_what_a_material_names()
+    {
+        StartEditorMode();
+
+        var material = Facade.LoadAsset<Material>("UI-DefaultGray")!;
+        Assert.Equal("UI-Gray", material.Shader.Name);
+        Assert.True(material.Shader.HasProperty("_Color"));
+        Assert.Equal(0.5f, material.Color.R);
+        Assert.Equal(1, material.MainTexture!.Width);
+        var tone = Facade.LoadAsset<AudioClip>("Tone")!;
+        Assert.True(tone.Samples > 0 && tone.Frequency > 0);
+        Assert.Empty(OpenBundleNames);
+
+        Facade.UnLoadAsset("Tone");
+        Assert.False(tone.IsAlive);
+        // Asked for as text, as a bundle answers, a sound is its file's bytes.
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Game.Sources, "Bundles/Effects/Tone.ogg")), Facade.LoadAsset<TextAsset>("Tone")!.Bytes);
     }
 
     [Fact]
@@ -90,8 +113,7 @@ public class EditorResLoaderTests(PackedGame game) : ResourcesTest(game)
     [Fact]
     public void Without_a_sources_path_the_played_folder_is_the_sources_and_UnLoadAll_drops_everything()
     {
-        Facade.Initialize(false);
-        var loader = (EditorResLoader)global::ResMgr.ResourcesManager.Instance.Loader!;
+        var loader = StartPlayedPackage();
 
         // The package is played, so only what it carries in its sources' layout (the loose scripts) is found.
         Assert.Null(Facade.LoadAsset("Hello"));
@@ -99,5 +121,33 @@ public class EditorResLoaderTests(PackedGame game) : ResourcesTest(game)
 
         Facade.UnLoadAll();
         Assert.Equal(0, loader.HoldsOf("Hello"));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void With_scripts_from_bundles_each_script_is_read_from_its_own_source_file(bool is64Bit, bool fromSources)
+    {
+        LuaLoader.Is64BitProcess = is64Bit;
+        AppConst.luaBundleMode = true;
+        var loader = fromSources ? StartEditorMode() : StartPlayedPackage();
+        var lua = App.LuaMgr;
+        lua.InitLua();
+        lua.InitStart();
+
+        lua.DoFile("Base/Game");
+
+        Assert.Equal("bundle", lua.DoString<string>("return loadedFrom"));
+        // The folder's own "_" is no separator: My_Views/Login_Panel.lua is the asset My_Views_Login_Panel.
+        Assert.Equal("login panel", lua.DoString<string>("return require('My_Views.Login_Panel')"));
+        Assert.Equal(0, loader.HoldsOf(LuaLoader.ScriptAssetName("Base/Game")));
+        Assert.Empty(OpenBundleNames);
+    }
+
+    private EditorResLoader StartPlayedPackage()
+    {
+        Facade.Initialize(false);
+        return (EditorResLoader)global::ResMgr.ResourcesManager.Instance.Loader!;
     }
 }

@@ -1,5 +1,7 @@
 using GameLogic;
 using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Diagnostics;
+using Vellumkit.Pack;
 
 namespace Vellumkit.Framework.Tests.ResourceLoading;
 
@@ -69,5 +71,70 @@ public class LuaBundleScriptTests(PackedGame game) : ResourcesTest(game)
         Assert.Null(lua.DoString<object>("return called"));
         Assert.Equal(1, loader.ResMap["More"].RefCount);
         Assert.IsType<TextAsset>(loader.ResMap["More"].Asset);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_registered_script_bundle_is_read_before_the_resources_and_closed_again_at_once(bool is64Bit)
+    {
+        LuaLoader.Is64BitProcess = is64Bit;
+        var lua = StartLuaInBundleMode();
+        PackScriptsInto("lua/lua_extra.kelpak", ("Base/Game.lua", "loadedFrom = 'registered'"), ("Extra.lua", "return 'extra'"));
+
+        lua.DoString<object>("GameLogic.LuaLoader.Current:AddBundle('Lua/Lua_Extra.kelpak') return nil");
+        var registered = Assert.Single(CurrentLoader.Bundles);
+        Assert.Equal("lua_extra", registered.Key);
+        // Its scripts were taken out, so the resources layer can still open a bundle of that name.
+        Assert.Empty(OpenBundleNames);
+
+        lua.DoFile("Base/Game");
+        Assert.Equal("registered", lua.DoString<string>("return loadedFrom"));
+        Assert.Equal("extra", lua.DoString<string>("return require('Extra')"));
+        Assert.Empty(Bundles.BundleMap);
+
+        // A module the registered bundles lack is still asked of the resources facade.
+        var error = Assert.ThrowsAny<Exception>(() => lua.DoString<object>("return require('Base.Missing')"));
+        Assert.Contains("no bundle holds the script asset " + (is64Bit ? "Base_Missing_64" : "Base_Missing"), error.Message);
+    }
+
+    [Fact]
+    public void A_missing_broken_or_outside_script_bundle_registers_nothing()
+    {
+        var lua = StartLuaInBundleMode();
+        var loader = CurrentLoader;
+        Directory.CreateDirectory(Util.DataPath + "lua");
+        File.WriteAllText(Util.DataPath + "lua/broken.kelpak", "not a bundle");
+
+        loader.AddBundle("lua/missing.kelpak");
+        loader.AddBundle("lua/broken.kelpak");
+        loader.AddBundle("../outside.kelpak");
+
+        Assert.Empty(loader.Bundles);
+        Assert.True(Host.Logs.Contains("Cannot open the asset bundle " + Util.DataPath + "lua/broken.kelpak", LogSeverity.Error));
+        Assert.True(Host.Logs.Contains("Refused the script bundle name \"../outside.kelpak\"", LogSeverity.Error));
+    }
+
+    // The manager's loader is the binding's current script source.
+    private static LuaLoader CurrentLoader => (LuaLoader)Vellumkit.Lua.LuaFileSearch.Current!;
+
+    /// <summary>Packs scripts with the pack tool and puts their bundle into the scripts' data directory.</summary>
+    private void PackScriptsInto(string relative, params (string File, string Source)[] scripts)
+    {
+        var root = Path.Combine(Game.Root, "extra-" + Guid.NewGuid().ToString("N"));
+        var sources = Path.Combine(root, "sources");
+        Directory.CreateDirectory(sources);
+        File.WriteAllText(Path.Combine(sources, "game.json"), """{ "id": "extra", "firstScene": "Main" }""");
+        foreach (var (file, source) in scripts)
+        {
+            var path = Path.Combine(sources, PackLayout.ScriptsFolder, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, source);
+        }
+        var package = Path.Combine(root, "package");
+        Packer.Pack(new PackOptions(sources, package));
+        var target = Util.DataPath + relative;
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Path.Combine(package, PackLayout.BundlesFolder, BundleRules.DefaultScriptsBundle), target);
     }
 }

@@ -5,7 +5,9 @@ namespace Vellumkit.Framework.Tests.ResourceLoading;
 
 /// <summary>
 /// Small game sources packed once with the real pack tool: a sprite bundle, a prefab bundle that needs it,
-/// two text bundles and the scripts' bundle. Each test plays the package with its own data directory.
+/// two text bundles, an effects bundle (shader, material, sound), the configuration bundle with the
+/// language table, and the scripts' bundle (one script in a folder with "_" in its name). Each test plays
+/// the package with its own data directory.
 /// </summary>
 public sealed class PackedGame : IDisposable
 {
@@ -23,7 +25,9 @@ public sealed class PackedGame : IDisposable
                 { "folder": "Bundles/Art", "bundle": "art/icons.kelpak" },
                 { "folder": "Bundles/UI", "bundle": "ui/panel.kelpak" },
                 { "folder": "Bundles/Texts", "bundle": "texts/hello.kelpak" },
-                { "folder": "Bundles/More", "bundle": "texts/more.kelpak" } ] }
+                { "folder": "Bundles/More", "bundle": "texts/more.kelpak" },
+                { "folder": "Bundles/Configs", "bundle": "lzma/configs.kelpak" },
+                { "folder": "Bundles/Effects", "bundle": "fx/effects.kelpak" } ] }
             """);
         File.WriteAllBytes(Directory.CreateDirectory(Path.Combine(Sources, "Bundles/Art")).FullName + "/Icon.png", Convert.FromBase64String(IconPng));
         Write("Bundles/UI/Panel.prefab.json", """
@@ -33,7 +37,12 @@ public sealed class PackedGame : IDisposable
         Write("Bundles/Texts/Hello.txt", "hello from the package");
         Write("Bundles/Texts/Other.txt", "other");
         Write("Bundles/More/More.txt", "more");
+        Write("Bundles/Configs/Language.txt", "title\tPacked game\r\n");
+        Write("Bundles/Effects/UI-Gray.shader", "#shader fragment\n#version 330\nuniform vec4 _Color;\nout vec4 color;\nvoid main() { color = _Color; }\n");
+        Write("Bundles/Effects/UI-DefaultGray.mat", """{ "shader": "UI-Gray", "colors": { "_Color": [0.5, 0.5, 0.5, 1] }, "textures": { "_MainTex": "Icon" } }""");
+        File.Copy(FixtureFile("tone.ogg"), Path.Combine(Sources, "Bundles/Effects/Tone.ogg"));
         Write("Data/ManagedResources/~Lua/Base/Game.lua", "loadedFrom = 'bundle'");
+        Write("Data/ManagedResources/~Lua/My_Views/Login_Panel.lua", "return 'login panel'");
         Packer.Pack(new PackOptions(Sources, Package));
     }
 
@@ -60,4 +69,7 @@ public sealed class PackedGame : IDisposable
     }
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
+
+    private static string FixtureFile(string name, [System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", name);
 }

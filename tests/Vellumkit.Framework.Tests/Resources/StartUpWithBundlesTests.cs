@@ -21,6 +21,7 @@ public class StartUpWithBundlesTests(PackedGame game) : AppTest(game.Options()),
         Host.Step();
         Assert.Equal([AppStep.InitVersion, .. StartUpSteps], Steps);
         Assert.Equal("bundle", App.LuaMgr.DoString<string>("return loadedFrom"));
+        Assert.Equal("Packed game", GameLogic.Util.LangText("title"));
         Assert.True(Bundles.BundleMap.ContainsKey("lua/lua.kelpak"));
         var hello = App.ResMgr.LoadAsset<TextAsset>("Hello")!;
 

@@ -74,6 +74,24 @@ public sealed class VersionTests : FrameworkTest
     }
 
     [Fact]
+    public void A_save_replaces_the_record_through_a_temporary_file_and_a_failed_one_leaves_the_old_record()
+    {
+        var versions = new VersionManager();
+        versions.SaveToFiles("""{"res":"1.0.0"}""");
+        versions.SaveToFiles("""{"res":"1.0.1"}""");
+        Assert.Equal([.. s_bom, .. Encoding.UTF8.GetBytes("""{"res":"1.0.1"}""")], File.ReadAllBytes(VersionManager.VersionsFilePath));
+        Assert.Equal([AppConst.GameVersionFile], Directory.GetFileSystemEntries(AppConst.PersistentDataPath).Select(Path.GetFileName));
+
+        // Something in the temporary file's place makes the write fail before the record is touched.
+        Directory.CreateDirectory(VersionManager.VersionsFilePath + ".tmp");
+        Assert.ThrowsAny<Exception>(() => versions.SaveToFiles("""{"res":"2.0.0"}"""));
+
+        Assert.Equal([.. s_bom, .. Encoding.UTF8.GetBytes("""{"res":"1.0.1"}""")], File.ReadAllBytes(VersionManager.VersionsFilePath));
+        versions.InitVersions();
+        Assert.Equal("1.0.1", versions.externalVersion!.GetInfo("res"));
+    }
+
+    [Fact]
     public void Without_any_record_nothing_is_answered_or_written_and_the_missing_resource_is_logged()
     {
         var versions = new VersionManager();
