@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Vellumkit.Pack;
 using Vellumkit.Player;
 
 namespace Vellumkit.Cli;
@@ -19,10 +20,35 @@ internal static class VellumkitCommand
 
     private static Command RunCommand()
     {
-        var package = new Argument<DirectoryInfo>("package") { Description = "The game package folder (holds game.json)." };
-        var command = new Command("run", "Play a game package.") { package };
+        var package = new Argument<DirectoryInfo>("package") { Description = "The game package folder (holds game.json), or a game's sources (also hold bundles.json)." };
+        var sources = new Option<DirectoryInfo?>("--sources") { Description = "Read the game's scenes, scripts and assets from these sources (editor mode) while playing the package." };
+        var command = new Command("run", "Play a game package, or a game from its sources.") { package, sources };
         var options = new PlayerOptionSet(command);
-        command.SetAction(parse => GamePlayer.Run(options.Read(parse, parse.GetValue(package)!.FullName)));
+        command.SetAction(parse =>
+        {
+            var played = options.Read(parse, parse.GetValue(package)!.FullName) with { SourcesPath = parse.GetValue(sources)?.FullName };
+            return SourcesBuild.IsSources(played.PackagePath) ? RunSources(played) : GamePlayer.Run(played);
+        });
         return command;
+    }
+
+    // Sources are packed into the game's data folder first, for the resource and language tables, and then
+    // played in editor mode, so edits to scenes, scripts and assets show without packing again.
+    private static int RunSources(PlayerOptions played)
+    {
+        PlayerOptions packed;
+        try
+        {
+            var game = GamePackage.Load(played.PackagePath);
+            var data = SourcesBuild.DataFolder(played, game);
+            var package = SourcesBuild.Pack(data, "sources", played.PackagePath);
+            packed = played with { PackagePath = package, SourcesPath = played.SourcesPath ?? played.PackagePath, DataPath = data };
+        }
+        catch (Exception e) when (e is GamePackageException or PackException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"vellumkit: {e.Message}");
+            return GamePlayer.ExitCode.BadPackage;
+        }
+        return GamePlayer.Run(packed);
     }
 }

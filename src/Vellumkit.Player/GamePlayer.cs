@@ -32,9 +32,11 @@ public static class GamePlayer
     {
         errors ??= Console.Error;
         GamePackage package;
+        GamePackage? sources;
         try
         {
             package = GamePackage.Load(options.PackagePath);
+            sources = options.SourcesPath is null ? null : SourcesOf(package, options.SourcesPath);
         }
         catch (GamePackageException e)
         {
@@ -51,7 +53,8 @@ public static class GamePlayer
         var hostOptions = new HostOptions
         {
             GameId = package.Id,
-            DataPath = package.DataPath,
+            // Scenes, built-in resources and loose scripts come from the sources when they are given.
+            DataPath = (sources ?? package).DataPath,
             StreamingAssetsPath = package.StreamingAssetsPath,
             PersistentDataPath = options.DataPath ?? ApplicationState.DefaultPersistentPath(package.Id),
             ScreenWidth = package.Width,
@@ -76,7 +79,7 @@ public static class GamePlayer
             host.Context.Scenes.AssetResolver = Resources.Library;
             try
             {
-                host.Context.Scenes.LoadScene(package.FirstScene);
+                host.Context.Scenes.LoadScene((sources ?? package).FirstScene);
             }
             catch (SceneLoadException e)
             {
@@ -84,10 +87,28 @@ public static class GamePlayer
                 return ExitCode.BadPackage;
             }
 
+            if (sources is not null) SourcesMode.Apply(sources.Root);
             if (host is HeadlessHost headless) RunHeadless(headless, options.Frames);
             else host.Run(options.Frames);
         }
         return ExitCode.Success;
+    }
+
+    /// <exception cref="GamePackageException">The folder holds no game, or another game than the package.</exception>
+    private static GamePackage SourcesOf(GamePackage package, string path)
+    {
+        GamePackage sources;
+        try
+        {
+            sources = GamePackage.Load(path);
+        }
+        catch (GamePackageException e)
+        {
+            throw new GamePackageException("--sources: " + e.Message, e);
+        }
+        return sources.Id == package.Id
+            ? sources
+            : throw new GamePackageException($"--sources {sources.Root} are the sources of the game \"{sources.Id}\", not of \"{package.Id}\" in {package.Root}.");
     }
 
     /// <summary>

@@ -14,4 +14,10 @@ public sealed record PlayerOptions(string PackagePath)
 
     /// <summary>The writable data folder; null picks $XDG_DATA_HOME/Vellumkit/&lt;game id&gt;.</summary>
     public string? DataPath { get; init; }
+
+    /// <summary>
+    /// The game's sources: the package's scenes, scripts and assets are then read from there (editor mode),
+    /// while its bundles still give the resource table and the language table. Null plays the package as built.
+    /// </summary>
+    public string? SourcesPath { get; init; }
 }

@@ -13,6 +13,8 @@ public sealed class PlayerCommandTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
         Assert.DoesNotContain("rror", result.Errors);
+        // The demo's sources are packed and played in editor mode: the screen and its texts load from them.
+        Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | version 1, as packaged", result.Output);
     }
 
     public static TheoryData<string, string?, string?, string> BadPackages => new()

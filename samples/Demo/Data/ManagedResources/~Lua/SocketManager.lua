@@ -1,11 +1,15 @@
--- The demo's socket manager; the framework calls these functions by name. At start it connects to the
--- demo's game server (Config/GameServer), logs in, switches to the session key the login hands out and
--- sends an echo and a heartbeat. Without a server it logs the failure and the game plays on.
+-- The demo's socket manager; the framework calls these functions by name. Once the update step is over
+-- it connects to the demo's game server (Config/GameServer), logs in, switches to the session key the
+-- login hands out and sends an echo and a heartbeat. Without a server it logs the failure and the game
+-- plays on.
 -- The messages are those of samples/Demo/PROTOCOL.md.
 local Util = GameLogic.Util
 local AppConst = GameLogic.AppConst
 local ByteBuffer = GameLogic.ByteBuffer
 local config = require("Config.GameServer")
+local HotUpdate = require("Base.HotUpdate")
+local Screen = require("Base.Screen")
+local Texts = require("Base.Texts")
 
 local Msg = {
     Login = 2001,
@@ -16,14 +20,6 @@ local Msg = {
 }
 
 SocketManager = {}
-
--- The scene's "Status" line shows how the connection goes.
-local function showStatus(text)
-    local status = GameObject.Find("Status")
-    if status then
-        status:GetComponent_TextRenderer().Text = text
-    end
-end
 
 local function onEcho(reply)
     Util.Log("SocketManager: the server echoed", reply:ReadString())
@@ -40,7 +36,7 @@ local function onLogin(client, reply)
     client:SetTEAKey(reply:ReadInt(), reply:ReadInt(), reply:ReadInt(), reply:ReadInt())
     local welcome = reply:ReadString()
     Util.Log("SocketManager: logged in as user", AppConst.UserId, welcome)
-    showStatus(welcome .. " (user " .. AppConst.UserId .. ")")
+    Screen.SetStatus(Texts.Get("Net.Welcome", welcome, AppConst.UserId))
 
     local echo = ByteBuffer.New()
     echo:WriteString("hello from the demo")
@@ -49,8 +45,11 @@ local function onLogin(client, reply)
 end
 
 function SocketManager.Start()
-    SocketManager.client = App.NetWorkMgr:AddSocket(config.host, config.port)
-    SocketManager.client:TryConnect()
+    HotUpdate.WhenDone(function()
+        Screen.SetStatus(Texts.Get("Net.Connecting"))
+        SocketManager.client = App.NetWorkMgr:AddSocket(config.host, config.port)
+        SocketManager.client:TryConnect()
+    end)
 end
 
 function SocketManager.Unload()
@@ -71,7 +70,7 @@ end
 
 function SocketManager.OnConnectFail(client)
     Util.Log("SocketManager: no game server at", client.IpAddress, client.Port, "- playing offline")
-    showStatus("offline: no game server at " .. client.IpAddress .. ":" .. client.Port)
+    Screen.SetStatus(Texts.Get("Net.Offline", client.IpAddress, client.Port))
 end
 
 function SocketManager.OnReconnect(client)

@@ -1,0 +1,62 @@
+namespace Vellumkit.EndToEnd.Tests;
+
+/// <summary>The demo's sources packed by the real command: the same bytes every time, and bundles that list what they hold.</summary>
+public sealed class DemoPackTests : IDisposable
+{
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("vellumkit-demo-pack-");
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    [Fact]
+    public void TwoPacksOfTheDemoAreTheSameFileForFile()
+    {
+        var first = Pack("first");
+        var second = Pack("second");
+
+        var firstFiles = Files(first);
+        Assert.Contains("Data/StreamingAssets/Android/lzma/configs.kelpak", firstFiles.Keys);
+        Assert.Equal(firstFiles.Keys, Files(second).Keys);
+        foreach (var (name, bytes) in Files(second))
+            Assert.True(firstFiles[name].AsSpan().SequenceEqual(bytes), $"{name} differs between two packs of the same sources");
+    }
+
+    public static TheoryData<string, string[], string> Bundles => new()
+    {
+        // bundle, its assets as "name type", a line it must show
+        { "lzma/configs.kelpak", ["Language text"], "dependencies: none" },
+        { "ui/sprites.kelpak", ["logo image"], "dependencies: none" },
+        { "ui/fonts.kelpak", ["DejaVuSans font", "WenQuanYiMicroHei font"], "DejaVuSans" },
+        { "ui/screens.kelpak", ["DemoScreen prefab"], "dependencies: ui/fonts.kelpak, ui/sprites.kelpak" },
+        { "lua/lua.kelpak", ["Base_Game text", "Base_HotUpdate text", "Config_Cdn text", "SocketManager text"], "dependencies: none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bundles))]
+    public void InspectListsTheAssetsOfEachDemoBundle(string bundle, string[] assets, string line)
+    {
+        var package = Pack("inspected");
+
+        var result = VellumkitProcess.Run(["inspect", Path.Combine(package, "Data", "StreamingAssets", "Android", bundle)]);
+
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        Assert.StartsWith($"bundle {bundle} ", result.Output, StringComparison.Ordinal);
+        Assert.Contains(line, result.Output);
+        foreach (var asset in assets)
+        {
+            var (name, type) = (asset.Split(' ')[0], asset.Split(' ')[1]);
+            Assert.Matches($@"(?m)^{name}\s+{type}\s+\d+\s", result.Output);
+        }
+    }
+
+    private string Pack(string name)
+    {
+        var package = Path.Combine(_work.FullName, name);
+        var result = VellumkitProcess.Run(["pack", VellumkitProcess.DemoPackage, "--out", package, "--version", "1.0.0"]);
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        return package;
+    }
+
+    private static SortedDictionary<string, byte[]> Files(string root) =>
+        new(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllBytes), StringComparer.Ordinal);
+}

@@ -1,0 +1,129 @@
+using System.IO.Compression;
+using System.IO.Hashing;
+using System.Net;
+using System.Text.Json;
+using Vellumkit.DevServer.Cdn;
+using Vellumkit.Engine.Assets.Bundles;
+
+namespace Vellumkit.EndToEnd.Tests;
+
+/// <summary>
+/// `vellumkit demo` packs version 1, publishes version 2 on its download server and plays version 1, whose
+/// scripts update it over real HTTP on loopback and restart into version 2.
+/// </summary>
+public sealed class DemoUpdateTests : IDisposable
+{
+    private const string Version1Text = "version 1, as packaged";
+    private const string Version2Text = "version 2, fresh from the download server";
+
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("vellumkit-demo-update-");
+
+    public void Dispose() => _data.Delete(recursive: true);
+
+    private string HotUpdateFolder => Path.Combine(_data.FullName, "Android");
+
+    [Fact]
+    public void TheFirstRunUpdatesToVersionTwoAndTheNextRunFindsNothingToFetch()
+    {
+        var first = RunDemo();
+
+        Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version1Text, first.Output);
+        Assert.Contains("HotUpdate: updated 4 files; restarting into the new version", first.Output);
+        Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version2Text, first.Output);
+        Assert.Contains("HotUpdate: up to date, nothing to fetch", first.Output);
+        Assert.Contains("SocketManager: logged in as user", first.Output);
+        Assert.True(first.Output.IndexOf(Version2Text, StringComparison.Ordinal) > first.Output.IndexOf("restarting", StringComparison.Ordinal), first.Output);
+
+        // What changed in version 2 (the language table, the new sprite, the screen showing it, the resource
+        // table) lies in the hot-update folder with the size and CRC the server's list gives; nothing else does.
+        var listed = ListedFiles(Path.Combine(_data.FullName, "build", "demo-cdn", "files.kelpak"));
+        var updated = Snapshot();
+        Assert.Equal(["lzma/configs.kelpak", "lzma/resconfigs.kelpak", "ui/screens.kelpak", "ui/sprites.kelpak"], updated.Keys);
+        foreach (var (name, bytes) in updated)
+        {
+            Assert.Equal(listed[name].Size, bytes.Length);
+            Assert.Equal(listed[name].Crc, Crc32.HashToUInt32(bytes).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var second = RunDemo();
+
+        Assert.Contains("HotUpdate: up to date, nothing to fetch", second.Output);
+        Assert.DoesNotContain("HotUpdate: fetching", second.Output);
+        Assert.DoesNotContain(Version1Text, second.Output);
+        Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version2Text, second.Output);
+        Assert.Equal(updated, Snapshot());
+    }
+
+    [Fact]
+    public void WithoutADownloadServerThePackagedVersionPlays()
+    {
+        var package = Pack(VellumkitProcess.DemoPackage, "package");
+
+        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "120", "--data", _data.FullName]);
+
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        Assert.Contains("HotUpdate: no download server at http://127.0.0.1:17302/; playing the installed version", result.Errors);
+        Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version1Text, result.Output);
+        Assert.False(Directory.Exists(HotUpdateFolder) && Directory.EnumerateFiles(HotUpdateFolder, "*", SearchOption.AllDirectories).Any());
+    }
+
+    [Fact]
+    public async Task AFileThatNeverArrivesWholeIsAskedForThriceThenTheInstalledVersionPlays()
+    {
+        var package = Pack(VellumkitProcess.DemoPackage, "package");
+        var sources = Path.Combine(_data.FullName, "v2-sources");
+        TestTrees.CopyOver(VellumkitProcess.DemoPackage, sources);
+        TestTrees.CopyOver(TestTrees.DemoUpdate, sources);
+        var publish = Path.Combine(_data.FullName, "publish");
+        Pack(sources, "package-v2", "--publish", publish, "--version", "2.0.0");
+        var broken = Path.Combine(publish, "ui", "sprites.kelpak");
+        var bytes = File.ReadAllBytes(broken);
+        bytes[^1] ^= 0xFF;
+        File.WriteAllBytes(broken, bytes);
+        await using var cdn = await CdnServer.StartAsync(publish, 17302, IPAddress.Loopback);
+
+        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "240", "--data", _data.FullName]);
+
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        Assert.Contains("HotUpdate: could not fetch ui/sprites.kelpak; playing the installed version", result.Errors);
+        Assert.DoesNotContain("restarting", result.Output);
+        Assert.Equal(3, cdn.Requests.Count(r => r.Path == "ui/sprites.kelpak"));
+        // The good files are in place; the bad one is not, not even as a partial file.
+        Assert.Equal(["lzma/configs.kelpak", "lzma/resconfigs.kelpak", "ui/screens.kelpak"], Snapshot().Keys);
+    }
+
+    private string Pack(string sources, string name, params string[] more)
+    {
+        var package = Path.Combine(_data.FullName, name);
+        var result = VellumkitProcess.Run(["pack", sources, "--out", package, .. more]);
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        return package;
+    }
+
+    private VellumkitProcess.Result RunDemo()
+    {
+        var result = VellumkitProcess.Run(["demo", "--headless", "--frames", "240", "--data", _data.FullName]);
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        return result;
+    }
+
+    private SortedDictionary<string, byte[]> Snapshot()
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(HotUpdateFolder, "*", SearchOption.AllDirectories))
+            files.Add(Path.GetRelativePath(HotUpdateFolder, file).Replace('\\', '/'), File.ReadAllBytes(file));
+        return files;
+    }
+
+    /// <summary>The rows of a file list bundle: its data asset "game" holds { "files": [ { "fileName", "crc", "size" } ] }.</summary>
+    private static Dictionary<string, (string Crc, long Size)> ListedFiles(string bundle)
+    {
+        var entry = BundleArchive.Read(bundle).Manifest.Assets.Single(a => a.Name == "game").Entry;
+        using var zip = ZipFile.OpenRead(bundle);
+        using var stream = zip.GetEntry(entry)!.Open();
+        using var json = JsonDocument.Parse(stream);
+        return json.RootElement.GetProperty("files").EnumerateArray().ToDictionary(
+            row => row.GetProperty("fileName").GetString()!,
+            row => (row.GetProperty("crc").GetString()!, row.GetProperty("size").GetInt64()));
+    }
+}
