@@ -10,10 +10,7 @@ namespace GameCore;
 [LuaExport]
 public static class FileToCRC32
 {
-    /// <summary>Files this large or larger are never read for a CRC.</summary>
-    public const long MaxFileLength = 52428800;
-
-    /// <summary>The text that stands for a file that is missing or too large.</summary>
+    /// <summary>The text that stands for a missing file.</summary>
     public const string NoCrc = "-";
 
     /// <summary>The standard table of the reflected polynomial 0xEDB88320.</summary>
@@ -21,12 +18,16 @@ public static class FileToCRC32
 
     private const int ReadChunk = 1 << 16;
 
+    /// <summary>
+    /// The CRC text of the whole file, read in chunks, so a file of any size is checked (the lists carry
+    /// real CRCs of large bundles too); "-" for no path or no file.
+    /// </summary>
     public static string GetFileCRC32(string? filePath)
     {
         if (string.IsNullOrEmpty(filePath))
             return NoCrc;
         var file = new FileInfo(filePath);
-        if (!file.Exists || file.Length >= MaxFileLength)
+        if (!file.Exists)
             return NoCrc;
 
         var crc = new Crc32();

@@ -45,18 +45,16 @@ public class FileToCRC32Tests : IDisposable
     }
 
     [Fact]
-    public void Missing_unnamed_or_too_large_files_have_no_crc()
+    public void Missing_or_unnamed_files_have_no_crc_and_large_ones_are_read_whole()
     {
         Assert.Equal("-", FileToCRC32.GetFileCRC32(null));
         Assert.Equal("-", FileToCRC32.GetFileCRC32(""));
         Assert.Equal("-", FileToCRC32.GetFileCRC32(Path.Combine(_dir, "missing.bin")));
         Assert.Equal("-", FileToCRC32.GetFileCRC32(_dir));
 
-        var atLimit = SparseFile("limit.bin", 52428800);
-        Assert.Equal("-", FileToCRC32.GetFileCRC32(atLimit));
-
-        var belowLimit = SparseFile("below.bin", 52428799);
-        Assert.NotEqual("-", FileToCRC32.GetFileCRC32(belowLimit));
+        // 50 MiB and more: once never read, so a changed large bundle could never be told from the old one.
+        const int large = 52428800 + 3;
+        Assert.Equal(FileToCRC32.GetCRC32(new byte[large]), FileToCRC32.GetFileCRC32(SparseFile("large.bin", large)));
     }
 
     private string SparseFile(string name, long length)

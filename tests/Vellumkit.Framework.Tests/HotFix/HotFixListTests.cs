@@ -158,17 +158,18 @@ public sealed class HotFixListTests : FrameworkTest
     }
 
     [Fact]
-    public void A_copy_too_large_to_check_counts_as_outdated()
+    public void A_large_copy_is_checked_by_its_crc()
     {
         FileLists.Write(AppConst.StreamPath + "files.kelpak");
         FileLists.Write(Updated + "files.kelpak", ("ui/a.kelpak", "5"));
         Directory.CreateDirectory(Updated + "ui");
-        using (var large = File.Create(Updated + "ui/a.kelpak")) large.SetLength(FileToCRC32.MaxFileLength);
+        const int size = 52428800;
+        using (var large = File.Create(Updated + "ui/a.kelpak")) large.SetLength(size);
 
         var list = JsonSerializer.Deserialize<string[]>(Util.GetHotFixResourceList(""))!;
 
         Assert.Equal(["ui/a.kelpak,5,10"], list);
-        Assert.True(Host.Logs.Contains("[PersistentFile.CRC:-]"));
+        Assert.True(Host.Logs.Contains("[PersistentFile.CRC:" + FileToCRC32.GetCRC32(new byte[size]) + "]"));
     }
 
     [Theory]
