@@ -30,6 +30,13 @@ public abstract class DownloadHandler
     /// <summary>Worker thread: makes the handler's result from a successful body; throws <see cref="InvalidDataException"/> when it cannot.</summary>
     protected virtual void Decode(byte[] body, string url) { }
 
+    /// <summary>The name an asset made from a download gets: the address's file name without extension, else <paramref name="fallback"/>.</summary>
+    protected static string AssetName(string url, string fallback)
+    {
+        var name = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Path.GetFileNameWithoutExtension(uri.LocalPath) : url;
+        return string.IsNullOrEmpty(name) ? fallback : name;
+    }
+
     /// <summary>Main thread, as a successful request completes: finishes what needs the main thread; a problem text fails the request.</summary>
     internal virtual string? Publish(EngineContext context, string url) => null;
 }

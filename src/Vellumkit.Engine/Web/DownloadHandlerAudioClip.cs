@@ -10,7 +10,6 @@ public sealed class DownloadHandlerAudioClip : DownloadHandler
 
     protected override void Decode(byte[] body, string url)
     {
-        var name = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Path.GetFileNameWithoutExtension(uri.LocalPath) : url;
-        AudioClip = AudioClip.FromOgg(string.IsNullOrEmpty(name) ? "WebAudioClip" : name, body);
+        AudioClip = AudioClip.FromOgg(AssetName(url, "WebAudioClip"), body);
     }
 }

@@ -10,7 +10,6 @@ public sealed class DownloadHandlerTexture : DownloadHandler
 
     protected override void Decode(byte[] body, string url)
     {
-        var name = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Path.GetFileNameWithoutExtension(uri.LocalPath) : url;
-        Texture = Texture2D.FromImage(string.IsNullOrEmpty(name) ? "WebTexture" : name, body);
+        Texture = Texture2D.FromImage(AssetName(url, "WebTexture"), body);
     }
 }
