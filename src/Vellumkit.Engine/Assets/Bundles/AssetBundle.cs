@@ -193,6 +193,10 @@ public sealed class AssetBundle : EngineObject
     internal EngineObject? LoadOrThrow(string name, Type type)
     {
         _context.AssertMainThread();
+        // A hit needs no plan: its entry bytes and source text are only for decoding.
+        if (IsAlive && _assets.TryGetValue(name, out var info) && BundleDecoding.ConcreteType(info, type) is { } concrete
+            && Cached(name, concrete) is { } cached)
+            return cached;
         var plan = Plan(name, type);
         if (plan.Info is null) return null;
         return plan.Cached ?? Finish(plan, BundleDecoding.Prepare(plan));
