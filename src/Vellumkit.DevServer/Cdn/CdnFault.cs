@@ -29,4 +29,7 @@ public enum CdnFault
 
     /// <summary>Answer 500.</summary>
     ServerError,
+
+    /// <summary>Send the body no faster than the rule's bytes per second, so a client can be stopped mid-file.</summary>
+    Slow,
 }

@@ -15,7 +15,8 @@ namespace Vellumkit.DevServer.Cdn;
 /// <summary>
 /// A static download server for one directory on Kestrel: GET and HEAD with byte ranges, If-Range and
 /// strong ETags, bound to loopback unless told otherwise. Faults for tests are picked per request, by a
-/// rule set for a path (<see cref="SetFault"/>) or by the query, e.g. <c>?fault=cut-body&amp;after=1000</c>.
+/// rule set for a path (<see cref="SetFault"/>) or by the query, e.g. <c>?fault=cut-body&amp;after=1000</c>
+/// or <c>?fault=slow&amp;rate=100000</c> (bytes per second).
 /// </summary>
 public sealed class CdnServer : IAsyncDisposable
 {
@@ -30,6 +31,7 @@ public sealed class CdnServer : IAsyncDisposable
         ["range-from-start"] = CdnFault.RangeFromStart,
         ["not-found"] = CdnFault.NotFound,
         ["server-error"] = CdnFault.ServerError,
+        ["slow"] = CdnFault.Slow,
     };
 
     private readonly WebApplication _app;
@@ -86,6 +88,8 @@ public sealed class CdnServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(rule);
+        if (rule.Fault == CdnFault.Slow && rule.BytesPerSecond <= 0)
+            throw new ArgumentOutOfRangeException(nameof(rule), rule.BytesPerSecond, "A slow body needs a pace of at least one byte per second.");
         lock (_rules) _rules[path.TrimStart('/')] = rule;
     }
 
@@ -128,10 +132,10 @@ public sealed class CdnServer : IAsyncDisposable
     private async Task ApplyFaultAsync(HttpContext context, RequestDelegate next)
     {
         var path = Uri.UnescapeDataString(context.Request.Path.Value ?? "/").TrimStart('/');
-        if (!TryRuleFromQuery(context.Request.Query, out var queried))
+        if (!TryRuleFromQuery(context.Request.Query, out var queried, out var refusal))
         {
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
-            await context.Response.WriteAsync($"Unknown fault '{context.Request.Query["fault"]}'; known: {string.Join(", ", s_faultNames.Keys)}.").ConfigureAwait(false);
+            await context.Response.WriteAsync(refusal).ConfigureAwait(false);
             return;
         }
         var rule = TakeRule(path) ?? queried;
@@ -163,7 +167,7 @@ public sealed class CdnServer : IAsyncDisposable
                     return Task.CompletedTask;
                 });
                 break;
-            case CdnFault.StallInBody or CdnFault.CutBody:
+            case CdnFault.StallInBody or CdnFault.CutBody or CdnFault.Slow:
                 await ServeFaultingBodyAsync(context, next, rule!).ConfigureAwait(false);
                 return;
         }
@@ -173,7 +177,7 @@ public sealed class CdnServer : IAsyncDisposable
     private async Task ServeFaultingBodyAsync(HttpContext context, RequestDelegate next, CdnFaultRule rule)
     {
         var original = context.Features.GetRequiredFeature<IHttpResponseBodyFeature>();
-        var faulting = new FaultingBodyStream(original.Stream, context, rule.Fault, rule.AfterBytes, _stopping.Token);
+        var faulting = new FaultingBodyStream(original.Stream, context, rule, _stopping.Token);
         context.Features.Set<IHttpResponseBodyFeature>(new StreamResponseBodyFeature(faulting, original));
         try
         {
@@ -213,16 +217,29 @@ public sealed class CdnServer : IAsyncDisposable
         }
     }
 
-    /// <summary>False only for a fault name the server does not know; no parameter at all is no fault.</summary>
-    private static bool TryRuleFromQuery(IQueryCollection query, out CdnFaultRule? rule)
+    /// <summary>False for a fault name the server does not know, or a slow body without a pace; no parameter at all is no fault.</summary>
+    private static bool TryRuleFromQuery(IQueryCollection query, out CdnFaultRule? rule, out string refusal)
     {
         rule = null;
+        refusal = string.Empty;
         if (!query.TryGetValue("fault", out var name)) return true;
-        if (!s_faultNames.TryGetValue(name.ToString(), out var fault)) return false;
-        var after = query.TryGetValue("after", out var text) && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        rule = new CdnFaultRule(fault, after);
+        if (!s_faultNames.TryGetValue(name.ToString(), out var fault))
+        {
+            refusal = $"Unknown fault '{name}'; known: {string.Join(", ", s_faultNames.Keys)}.";
+            return false;
+        }
+        var rate = Count(query, "rate");
+        if (fault == CdnFault.Slow && rate <= 0)
+        {
+            refusal = "The fault 'slow' needs a pace: rate=<bytes per second>, at least 1.";
+            return false;
+        }
+        rule = new CdnFaultRule(fault, Count(query, "after"), BytesPerSecond: rate);
         return true;
     }
+
+    private static long Count(IQueryCollection query, string name) =>
+        query.TryGetValue(name, out var text) && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     private static string? NullIfEmpty(Microsoft.Extensions.Primitives.StringValues values) => values.Count == 0 ? null : values.ToString();
 }

@@ -4,11 +4,16 @@ namespace Vellumkit.DevServer.Cdn;
 
 /// <summary>
 /// The response body passed through until a byte count, then stalled until the request ends, or cut
-/// by dropping the connection.
+/// by dropping the connection; or passed through at a fixed pace.
 /// </summary>
-internal sealed class FaultingBodyStream(Stream inner, HttpContext context, CdnFault fault, long afterBytes, CancellationToken stopping) : Stream
+internal sealed class FaultingBodyStream(Stream inner, HttpContext context, CdnFaultRule rule, CancellationToken stopping) : Stream
 {
     private static readonly TimeSpan CutGrace = TimeSpan.FromMilliseconds(100);
+
+    // A paced body goes out in slices of a twentieth of a second, so a large write keeps the pace too.
+    private const double SliceSeconds = 0.05;
+
+    private readonly long _started = TimeProvider.System.GetTimestamp();
     private long _written;
 
     public override bool CanRead => false;
@@ -27,7 +32,12 @@ internal sealed class FaultingBodyStream(Stream inner, HttpContext context, CdnF
 
     public override async ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
     {
-        var room = afterBytes - _written;
+        if (rule.Fault == CdnFault.Slow)
+        {
+            await WritePacedAsync(buffer, cancellationToken);
+            return;
+        }
+        var room = rule.AfterBytes - _written;
         if (buffer.Length <= room)
         {
             await inner.WriteAsync(buffer, cancellationToken);
@@ -58,9 +68,26 @@ internal sealed class FaultingBodyStream(Stream inner, HttpContext context, CdnF
 
     public override void SetLength(long value) => throw new NotSupportedException();
 
+    private async Task WritePacedAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken)
+    {
+        var rate = rule.BytesPerSecond;
+        var slice = (int)Math.Clamp(rate * SliceSeconds, 1, 1 << 20);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, context.RequestAborted, stopping);
+        while (!buffer.IsEmpty)
+        {
+            var part = buffer[..Math.Min(slice, buffer.Length)];
+            await inner.WriteAsync(part, linked.Token);
+            await inner.FlushAsync(linked.Token);
+            _written += part.Length;
+            buffer = buffer[part.Length..];
+            var ahead = TimeSpan.FromSeconds((double)_written / rate) - TimeProvider.System.GetElapsedTime(_started);
+            if (ahead > TimeSpan.Zero) await Task.Delay(ahead, linked.Token);
+        }
+    }
+
     private async Task FaultAsync(CancellationToken cancellationToken)
     {
-        if (fault == CdnFault.StallInBody)
+        if (rule.Fault == CdnFault.StallInBody)
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, context.RequestAborted, stopping);
             await Task.Delay(Timeout.Infinite, linked.Token);

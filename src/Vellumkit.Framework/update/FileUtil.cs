@@ -102,11 +102,19 @@ public static class FileUtil
         }
     }
 
-    /// <summary>The length in bytes; 0 for a missing or unreadable file, so a resume starts from the beginning.</summary>
+    /// <summary>The length in bytes; 0 for a missing file, so a resume starts from the beginning.</summary>
     public static long GetFileBytesSize(string filePath)
     {
-        using var stream = OpenFileStream(filePath);
-        return stream?.Length ?? 0;
+        // Asked before every verified download, most often of a file that is not there: no exception for that.
+        try
+        {
+            var file = new FileInfo(filePath);
+            return file.Exists ? file.Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return 0;
+        }
     }
 
     public static List<string> GetAllFiles(string rootPath) =>

@@ -21,6 +21,10 @@ public sealed class ThreadDownloader
     /// <summary>Milliseconds to wait for the response, and for each read.</summary>
     public const int MAX_WAIT_TIME = 10000;
 
+    // A verified file goes to the disk while it arrives, a step at a time in the background, so the flush
+    // that must come before its rename into place finds little left to write.
+    internal const long FlushStep = 16L << 20;
+
     internal const string WebException = "web exception";
     internal const string DownloadException = "download exception";
     internal const string ResponseTimeout = "response timeout";
@@ -340,6 +344,9 @@ public sealed class ThreadDownloader
     private async Task ReadCallBack(Stream body, FileStream file, CancellationTokenSource limits)
     {
         var buffer = readBuffer ??= new byte[DEFAULT_BUFFER_SIZE];
+        var durable = downLoadType == DownLoadType.CacheResumeFile;
+        var flushing = Task.CompletedTask;
+        long unflushed = 0;
         try
         {
             while (true)
@@ -352,24 +359,51 @@ public sealed class ThreadDownloader
                 }
                 catch (OperationCanceledException) when (limits.IsCancellationRequested)
                 {
+                    await Settled(flushing).ConfigureAwait(false);
                     BeginReadTimeOut();
                     return;
                 }
                 file.Write(buffer, 0, n);
                 if (n == 0)
                 {
+                    await flushing.ConfigureAwait(false);
                     file.Flush();
                     FinishDownload(bytesSize == totalBytes);
                     return;
                 }
                 Volatile.Write(ref _bytesSize, bytesSize + n);
                 UpdateSpeed();
+                unflushed += n;
+                if (durable && unflushed >= FlushStep && flushing.IsCompleted)
+                {
+                    // A failed earlier step fails the download here.
+                    await flushing.ConfigureAwait(false);
+                    unflushed = 0;
+                    file.Flush();
+                    var handle = file.SafeFileHandle;
+                    flushing = Task.Run(() => RandomAccess.FlushToDisk(handle));
+                }
             }
         }
         catch (Exception)
         {
+            await Settled(flushing).ConfigureAwait(false);
             errorMsg = ReadBytesException;
             FinishDownload(false);
+        }
+    }
+
+    // The stream closes once the download finishes, so no flush may still be running on its handle then.
+    // Nothing may escape: the download must still reach its end.
+    private static async Task Settled(Task flushing)
+    {
+        try
+        {
+            await flushing.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // The download fails anyway; this step's error adds nothing.
         }
     }
 
@@ -432,6 +466,10 @@ public sealed class ThreadDownloader
         if (downLoadType == DownLoadType.NewFile) return true;
         if (fileCRC == string.Empty || FileToCRC32.GetFileCRC32(fileLocalCache) == fileCRC)
         {
+            // The checked bytes reach the disk before the rename, or a power cut could leave the final
+            // name on a file of whatever the disk held (the check read the bytes from the cache).
+            using (var written = new FileStream(fileLocalCache, FileMode.Open, FileAccess.Write, FileShare.Read))
+                written.Flush(flushToDisk: true);
             FileUtil.MoveFile(fileLocalCache, savePath);
             return true;
         }

@@ -101,6 +101,29 @@ public sealed class ThreadDownloaderTests : FrameworkTest
         Assert.Equal((_file.Length, _file.Length - kept.Length), _progress[^1]);
     }
 
+    [Fact]
+    public void A_file_flushed_to_disk_in_steps_while_it_arrives_lands_whole_also_when_cut_mid_step()
+    {
+        // Three steps and a part: the cut comes while the first step's flush may still run, and the
+        // resumed attempt ends while its own last step may still run.
+        var big = new byte[(3 * ThreadDownloader.FlushStep) + 12_345];
+        new Random(7).NextBytes(big);
+        const string name = "big/b.kelpak";
+        WriteBytes(Path.Combine(_root, "cdn", name), big);
+        var target = Path.Combine(_root, "local", name);
+        _server.SetFault(name, new CdnFaultRule(CdnFault.CutBody, AfterBytes: ThreadDownloader.FlushStep + 100_000, Times: 1));
+
+        var first = Run(Verified(FileToCRC32.GetCRC32(big), big.Length, name, target));
+        var second = Run(Verified(FileToCRC32.GetCRC32(big), big.Length, name, target));
+
+        Assert.Equal((false, "read bytes exception"), (first.isSuccess, first.errorMsg));
+        Assert.True(second.isSuccess, second.errorMsg);
+        Assert.StartsWith("bytes=", LastRange, StringComparison.Ordinal);
+        Assert.NotEqual("bytes=0-", LastRange);
+        Assert.Equal(big, File.ReadAllBytes(target));
+        Assert.False(File.Exists(target + ".tmp"));
+    }
+
     [Theory]
     [InlineData("right", 0, CdnFault.None, "", true)]
     [InlineData("empty", 0, CdnFault.None, "", true)]
