@@ -464,12 +464,26 @@ public sealed class ThreadDownloader
     private bool KeepFile()
     {
         if (downLoadType == DownLoadType.NewFile) return true;
-        if (fileCRC == string.Empty || FileToCRC32.GetFileCRC32(fileLocalCache) == fileCRC)
+        // The checked bytes reach the disk before the rename, or a power cut could leave the final name on
+        // a file of whatever the disk held (the check reads the bytes from the cache). The disk write and
+        // the check run side by side.
+        bool intact;
+        using (var written = new FileStream(fileLocalCache, FileMode.Open, FileAccess.Write, FileShare.Read))
         {
-            // The checked bytes reach the disk before the rename, or a power cut could leave the final
-            // name on a file of whatever the disk held (the check read the bytes from the cache).
-            using (var written = new FileStream(fileLocalCache, FileMode.Open, FileAccess.Write, FileShare.Read))
-                written.Flush(flushToDisk: true);
+            var handle = written.SafeFileHandle;
+            var flushing = Task.Run(() => RandomAccess.FlushToDisk(handle));
+            try
+            {
+                intact = fileCRC == string.Empty || FileToCRC32.GetFileCRC32(fileLocalCache) == fileCRC;
+            }
+            finally
+            {
+                // The handle closes after this block: the flush must be over by then.
+                flushing.GetAwaiter().GetResult();
+            }
+        }
+        if (intact)
+        {
             FileUtil.MoveFile(fileLocalCache, savePath);
             return true;
         }
