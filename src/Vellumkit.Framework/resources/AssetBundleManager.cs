@@ -121,6 +121,13 @@ public sealed class AssetBundleManager : UnitySingleton<AssetBundleManager>
 
     public IEnumerator LoadAsssetBundleAsyn(AssetBundleLoader loader, string[] dependences, ResourcePathConfig manifest)
     {
+        // Bundles on a dependency cycle would wait for each other for ever: they fail instead.
+        if (FindCycle(loader.Path, manifest) is { } cycle)
+        {
+            BaseLogger.LogError($"The asset bundle {loader.Path} cannot be loaded: its dependencies lead back to it ({string.Join(" -> ", cycle)}).");
+            loader.LoadFailed();
+            yield break;
+        }
         var waiting = ListPool<AssetBundleLoader>.Get();
         try
         {
@@ -143,6 +150,26 @@ public sealed class AssetBundleManager : UnitySingleton<AssetBundleManager>
         }
         if (loader.IsLoadFinish) yield break;
         yield return loader.LoadAssetBundleAsyn();
+    }
+
+    /// <summary>The chain of dependencies from <paramref name="path"/> back to itself, or null when there is none.</summary>
+    private static List<string>? FindCycle(string path, ResourcePathConfig manifest)
+    {
+        var chain = new List<string> { path };
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        return LeadsTo(path, path, manifest, chain, seen) ? chain : null;
+    }
+
+    private static bool LeadsTo(string from, string target, ResourcePathConfig manifest, List<string> chain, HashSet<string> seen)
+    {
+        foreach (var raw in manifest.GetAllDependencies(from))
+        {
+            var name = raw.ToLowerInvariant();
+            chain.Add(name);
+            if (name == target || (seen.Add(name) && LeadsTo(name, target, manifest, chain, seen))) return true;
+            chain.RemoveAt(chain.Count - 1);
+        }
+        return false;
     }
 
     /// <summary>A loader for the bundle, named after it, with the data-directory copy preferred over the package's.</summary>

@@ -212,6 +212,35 @@ public class BundleManagerTests(PackedGame game) : ResourcesTest(game)
     }
 
     [Fact]
+    public void Bundles_on_a_dependency_cycle_fail_with_the_cycle_named_instead_of_waiting_for_each_other()
+    {
+        StartBundleMode();
+        var table = new ResourcePathConfig();
+        table.Init([], [], [], new Dictionary<string, AssetBundleInfo>
+        {
+            ["ui/panel.kelpak"] = new("ui/panel.kelpak", ["art/icons.kelpak"]),
+            ["art/icons.kelpak"] = new("art/icons.kelpak", ["ui/panel.kelpak"]),
+            ["texts/hello.kelpak"] = new("texts/hello.kelpak", ["ui/panel.kelpak"]),
+        });
+        table.OnAfterDeserialize();
+        var calls = new List<string>();
+
+        var hello = Bundles.LoadAssetBundleAsyn("texts/hello.kelpak", l => calls.Add(l.Path + " " + l.AbLoaderState), table);
+
+        Assert.True(WaitFor(() => hello.IsLoadFinish));
+        Assert.Equal(ABLoaderState.Failed, Bundles.BundleMap["ui/panel.kelpak"].AbLoaderState);
+        Assert.True(Host.Logs.Contains("The asset bundle ui/panel.kelpak cannot be loaded: its dependencies lead back to it (ui/panel.kelpak -> art/icons.kelpak -> ui/panel.kelpak).", LogSeverity.Error));
+        // A bundle that only depends on the cycle is not on it: it still opens.
+        Assert.Equal(["texts/hello.kelpak Success"], calls);
+        Assert.Equal(["texts/hello.kelpak"], OpenBundleNames);
+
+        var icons = Bundles.LoadAssetBundleAsyn("art/icons.kelpak", l => calls.Add(l.Path + " " + l.AbLoaderState), table);
+        Assert.True(WaitFor(() => icons.IsLoadFinish));
+        Assert.Equal("art/icons.kelpak Failed", calls[^1]);
+        Assert.Equal(["texts/hello.kelpak"], OpenBundleNames);
+    }
+
+    [Fact]
     public void UnLoadAll_abandons_pending_loads_and_leaves_no_bundle_open_behind_them()
     {
         var table = StartBundleMode().ResPathConfig;
