@@ -87,7 +87,7 @@ public static class GamePlayer
                 return ExitCode.BadPackage;
             }
 
-            if (sources is not null) SourcesMode.Apply(sources.Root);
+            SourcesMode.Apply(sources?.Root);
             if (host is HeadlessHost headless) RunHeadless(headless, options.Frames);
             else host.Run(options.Frames);
         }

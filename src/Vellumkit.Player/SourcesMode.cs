@@ -9,11 +9,15 @@ namespace Vellumkit.Player;
 /// </summary>
 internal static class SourcesMode
 {
-    /// <summary>Runs after the first scene woke (its settings are applied then) and before start-up reads the modes.</summary>
-    public static void Apply(string sources)
+    /// <summary>
+    /// Runs after the first scene woke (its settings are applied then) and before start-up reads the modes.
+    /// Without sources the game plays as authored; the setting is process-wide, so an earlier game's goes.
+    /// </summary>
+    public static void Apply(string? sources)
     {
+        EditorResLoader.SourcesPath = sources;
+        if (sources is null) return;
         AppConst.bundleMode = false;
         AppConst.luaBundleMode = false;
-        EditorResLoader.SourcesPath = sources;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Vellumkit.Engine.Assets;
@@ -12,6 +13,9 @@ internal sealed class ShaderProperties
 
     private static readonly Vector4 s_identityTransform = new(1, 1, 0, 0);
 
+    // Scrolling a texture sets its offset every frame: the "NAME_ST" key is made once per name.
+    private static readonly ConcurrentDictionary<string, string> s_transformNames = new(StringComparer.Ordinal);
+
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, Vector4> Vectors { get; } = new(StringComparer.Ordinal);
@@ -23,19 +27,21 @@ internal sealed class ShaderProperties
     public bool Has(string name) =>
         Floats.ContainsKey(name) || Vectors.ContainsKey(name) || Matrices.ContainsKey(name) || Textures.ContainsKey(name);
 
-    public Vector4 TextureTransform(string name) => Vectors.TryGetValue(name + TransformSuffix, out var st) ? st : s_identityTransform;
+    public Vector4 TextureTransform(string name) => Vectors.TryGetValue(TransformName(name), out var st) ? st : s_identityTransform;
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         var st = TextureTransform(name);
-        Vectors[name + TransformSuffix] = new Vector4(st.X, st.Y, offset.X, offset.Y);
+        Vectors[TransformName(name)] = new Vector4(st.X, st.Y, offset.X, offset.Y);
     }
 
     public void SetTextureScale(string name, Vector2 scale)
     {
         var st = TextureTransform(name);
-        Vectors[name + TransformSuffix] = new Vector4(scale.X, scale.Y, st.Z, st.W);
+        Vectors[TransformName(name)] = new Vector4(scale.X, scale.Y, st.Z, st.W);
     }
+
+    private static string TransformName(string name) => s_transformNames.GetOrAdd(name, static n => n + TransformSuffix);
 
     public void CopyFrom(ShaderProperties other)
     {

@@ -144,7 +144,7 @@ public sealed class Texture2D : Asset
         var host = GameHost.FrameOnScreen ?? throw new InvalidOperationException(
             $"ReadPixels into '{Name}' reads the frame just drawn, which exists only at the end of the frame: call it after yield return WaitForEndOfFrame.Instance.");
         int x = (int)MathF.Floor(source.X), y = (int)MathF.Floor(source.Y), width = (int)source.Width, height = (int)source.Height;
-        if (width < 0 || height < 0 || destX < 0 || destY < 0 || destX + width > Width || destY + height > Height)
+        if (width < 0 || height < 0 || destX < 0 || destY < 0 || width > Width - destX || height > Height - destY)
             throw new ArgumentOutOfRangeException(nameof(source), $"A {width}x{height} area at ({destX}, {destY}) does not fit in '{Name}' ({Width}x{Height}).");
         if (width == 0 || height == 0) return;
 

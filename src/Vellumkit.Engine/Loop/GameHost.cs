@@ -139,7 +139,7 @@ public abstract class GameHost : IDisposable
     internal void ReadFrame(int x, int y, int width, int height, Span<Color32> destination)
     {
         var screen = Context.Screen;
-        if (x < 0 || y < 0 || width < 0 || height < 0 || x + width > screen.Width || y + height > screen.Height)
+        if (x < 0 || y < 0 || width < 0 || height < 0 || width > screen.Width - x || height > screen.Height - y)
             throw new ArgumentOutOfRangeException(nameof(x), $"The area {width}x{height} at ({x}, {y}) is not inside the screen ({screen.Width}x{screen.Height}).");
         ReadFramePixels(x, y, width, height, destination);
     }

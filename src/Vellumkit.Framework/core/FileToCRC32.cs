@@ -34,7 +34,8 @@ public static class FileToCRC32
         var buffer = ArrayPool<byte>.Shared.Rent(ReadChunk);
         try
         {
-            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // Others may hold the file open for writing (a download flushing it to disk while it is checked).
+            using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             int read;
             while ((read = stream.Read(buffer, 0, ReadChunk)) > 0)
                 crc.Append(buffer.AsSpan(0, read));

@@ -36,8 +36,9 @@ public sealed class HotUpdateCrashTests(PublishedUpdate update, ITestOutputHelpe
 
         var failed = results.Where(r => r.Problems.Count > 0).ToList();
         Assert.True(failed.Count == 0, summary + "\n" + string.Join("\n\n", failed.Select(f => f.Report())));
-        // Kills before or after the downloads prove little; many must land inside a file.
-        Assert.True(midFile * 4 >= kills, summary + ": too few inside a file; the server's pace no longer spreads the update over time.");
+        // Kills before or after the downloads prove little; enough must land inside a file (typically more than
+        // half do; a loaded machine spends more of each run starting up, so the bar is set well below that).
+        Assert.True(midFile >= Trials / 3, summary + ": too few inside a file; the server's pace no longer spreads the update over time.");
     }
 
     /// <summary>The time of a whole update, from the start of the process to its exit: the scale of the kill moments.</summary>

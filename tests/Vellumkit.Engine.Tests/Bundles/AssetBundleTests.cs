@@ -50,6 +50,12 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Same(badge, bundle.LoadAsset<GameObject>("Badge"));
         Assert.Same(jingle, bundle.LoadAsset<Asset>("Jingle"));
         Assert.Same(frost, bundle.LoadAsset<Material>("Frost"));
+
+        // Loading what is already loaded is a lookup, and allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bundle.LoadAsset<Sprite>("Icon");
+        bundle.LoadAsset<TextAsset>("Notes");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

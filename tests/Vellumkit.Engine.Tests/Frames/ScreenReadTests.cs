@@ -75,6 +75,7 @@ public sealed class ScreenReadTests : IDisposable
         { "starts below the screen", new Rect(0, -1, 2, 2), 0, 0 },
         { "does not fit the texture", new Rect(0, 0, 4, 4), 1, 0 },
         { "has a negative size", new Rect(2, 2, -1, 1), 0, 0 },
+        { "is too large to add up", new Rect(0, 0, int.MaxValue, 1), 1, 0 },
         { "goes to a negative place", new Rect(0, 0, 1, 1), 0, -1 },
     };
 

@@ -179,7 +179,8 @@ public sealed class AssetBundle : EngineObject
                 result = BuildPrefab(info, plan);
                 break;
             case BundleAssetKind.Material:
-                result = ((MaterialDocument)prepared!).Build(info.Name, Shader.FindOrThrow,
+                // The game's own shader wins over a built-in one of the same name, as when packing.
+                result = ((MaterialDocument)prepared!).Build(info.Name, shader => _registry.Resolve(shader, typeof(Shader)) as Shader ?? Shader.FindOrThrow(shader),
                     texture => _registry.Resolve(texture, typeof(Texture2D)) as Texture2D, plan.Source);
                 break;
             default:
