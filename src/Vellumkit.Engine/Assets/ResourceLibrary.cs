@@ -60,6 +60,8 @@ public sealed class ResourceLibrary : IAssetResolver
     public bool TryLoad(string name, Type type, [NotNullWhen(true)] out Asset? asset)
     {
         ArgumentNullException.ThrowIfNull(name);
+        // Only checked names are cached, so a hit under the name as given needs no check (nor allocates).
+        if (_cache.TryGetValue((name, type), out asset) && asset.IsAlive) return true;
         name = NormaliseName(name);
         if (_cache.TryGetValue((name, type), out asset) && asset.IsAlive) return true;
         asset = type switch

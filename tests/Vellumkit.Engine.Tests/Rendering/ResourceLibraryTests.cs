@@ -65,6 +65,12 @@ public sealed class ResourceLibraryTests : IDisposable
         Assert.Equal(new Rect(0, 0, 8, 4), sprite.Rect);
         Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Pivot);
         Assert.IsType<Texture2D>(_library.Load<Asset>("UI/coin"));
+
+        // A loaded resource is a lookup away, without allocating; a name spelt with backslashes is the same resource.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _library.Load<Sprite>("UI/coin");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(sprite, _library.Load<Sprite>("UI\\coin"));
     }
 
     [Fact]
