@@ -8,7 +8,8 @@ namespace Vellumkit.Framework.Tests.Lua;
 
 /// <summary>
 /// A copy of the demo's sources packed with the pack tool, to be played as authored (bundle mode). Its
-/// download server is moved to a port nobody listens on, so no server another run started is reached.
+/// download server and game server are moved to ports of their own, so no server another run started
+/// (the end-to-end tests play the demo at its documented ports meanwhile) is reached.
 /// </summary>
 public sealed class PackedDemo : IDisposable
 {
@@ -16,10 +17,13 @@ public sealed class PackedDemo : IDisposable
     {
         Root = Directory.CreateTempSubdirectory("vk-demo-").FullName;
         DownloadServer = "127.0.0.1:" + ClosedPort();
+        GameServerPort = ClosedPort();
         var sources = Path.Combine(Root, "sources");
         var demo = typeof(PackedDemo).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DemoDataPath").Value!;
         CopyFolder(Path.GetDirectoryName(demo)!, sources);
         File.WriteAllText(Path.Combine(sources, PackLayout.ScriptsFolder, "Config/Cdn.lua"), $"return {{ url = 'http://{DownloadServer}/' }}");
+        File.WriteAllText(Path.Combine(sources, PackLayout.ScriptsFolder, "Config/GameServer.lua"),
+            $"return {{ host = '127.0.0.1', port = {GameServerPort}, name = 'demo player' }}");
         Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package")));
     }
 
@@ -27,6 +31,9 @@ public sealed class PackedDemo : IDisposable
 
     /// <summary>"127.0.0.1:port" of the download server the packed demo asks for updates.</summary>
     public string DownloadServer { get; }
+
+    /// <summary>The port the packed demo's scripts connect to; nothing listens there until a test starts a server.</summary>
+    public int GameServerPort { get; }
 
     public HostOptions Options() => new()
     {

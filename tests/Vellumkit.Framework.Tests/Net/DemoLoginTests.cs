@@ -10,10 +10,11 @@ namespace Vellumkit.Framework.Tests.Net;
 /// <summary>The demo's own scripts log in to the reference server at its configured address, or play on without one.</summary>
 public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
 {
-    private const int DemoPort = 17301;
+    private readonly int _port;
 
     public DemoLoginTests(PackedDemo demo) : base(demo.Options())
     {
+        _port = demo.GameServerPort;
         ComponentTypes.Register(typeof(GameSettings).Assembly);
         Host.Context.Scenes.AssetResolver = Resources.Library;
     }
@@ -21,7 +22,7 @@ public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
     [Fact]
     public async Task The_demo_logs_in_switches_to_the_session_key_and_logs_the_servers_answers()
     {
-        await using var server = GameServer.Start(DemoPort);
+        await using var server = GameServer.Start(_port);
         SceneManager.LoadScene("Main");
 
         Assert.True(PumpUntil(() => Host.Logs.Contains("SocketManager: heartbeat , 1")), "no heartbeat answer");
@@ -42,7 +43,7 @@ public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
         var height = logo.LocalPosition.Y;
         Host.Step(5);
 
-        Assert.True(Host.Logs.Contains("SocketManager: no game server at , 127.0.0.1 , " + DemoPort + " , - playing offline"));
+        Assert.True(Host.Logs.Contains("SocketManager: no game server at , 127.0.0.1 , " + _port + " , - playing offline"));
         Assert.NotEqual(height, logo.LocalPosition.Y);
     }
 
