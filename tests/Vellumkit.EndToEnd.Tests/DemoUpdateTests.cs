@@ -82,7 +82,7 @@ public sealed class DemoUpdateTests : IDisposable
         File.WriteAllBytes(broken, bytes);
         await using var cdn = await CdnServer.StartAsync(publish, 17302, IPAddress.Loopback);
 
-        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "240", "--data", _data.FullName]);
+        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "360", "--data", _data.FullName]);
 
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
         Assert.Contains("HotUpdate: could not fetch ui/sprites.kelpak; playing the installed version", result.Errors);
@@ -102,7 +102,7 @@ public sealed class DemoUpdateTests : IDisposable
 
     private VellumkitProcess.Result RunDemo()
     {
-        var result = VellumkitProcess.Run(["demo", "--headless", "--frames", "240", "--data", _data.FullName]);
+        var result = VellumkitProcess.Run(["demo", "--headless", "--frames", "360", "--data", _data.FullName]);
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
         return result;
     }

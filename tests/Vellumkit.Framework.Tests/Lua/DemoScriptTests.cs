@@ -3,6 +3,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.Serialization;
+using Vellumkit.Framework.Tests.ResourceLoading;
 
 namespace Vellumkit.Framework.Tests.Lua;
 
@@ -22,6 +23,8 @@ public sealed class DemoScriptTests : FrameworkTest, IClassFixture<PackedDemo>
     public void The_demo_opens_its_screen_from_the_bundles_animates_the_logo_and_uses_cjson_and_pb()
     {
         SceneManager.LoadScene("Main");
+        // The update check runs first; its download fails on a thread of its own, in real time.
+        Assert.True(Frames.WaitFor(Host, () => Host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
         Host.Step(20);
         var logo = GameObject.Find("DemoScreen")!.Transform.Find("Logo")!;
         var heights = new List<float>();
