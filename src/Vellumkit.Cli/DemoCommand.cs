@@ -77,8 +77,8 @@ internal static class DemoCommand
         var merged = Directory.CreateTempSubdirectory("vellumkit-demo-v2-").FullName;
         try
         {
-            SourcesBuild.CopyOver(sources, merged);
-            SourcesBuild.CopyOver(DemoPackage.LocateUpdate(), merged);
+            SourceTree.CopyOver(sources, merged);
+            SourceTree.CopyOver(DemoPackage.LocateUpdate(), merged);
             SourcesBuild.Pack(data, "demo-v2", merged, UpdateVersion, published);
         }
         finally

@@ -26,15 +26,4 @@ internal static class SourcesBuild
         Packer.Pack(new PackOptions(sources, package, publish, version));
         return package;
     }
-
-    /// <summary>Copies every file under <paramref name="from"/> into <paramref name="to"/>, replacing files of the same name (links are followed).</summary>
-    public static void CopyOver(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-    }
 }

@@ -106,7 +106,7 @@ public static class Packer
         Clean(output);
         File.Copy(Path.Combine(sources, PackLayout.GameFile), Path.Combine(output, PackLayout.GameFile));
         foreach (var folder in new[] { PackLayout.ScenesFolder, PackLayout.ResourcesFolder, PackLayout.ScriptsFolder })
-            CopyFolder(Path.Combine(sources, folder), Path.Combine(output, folder));
+            SourceTree.CopyOver(Path.Combine(sources, folder), Path.Combine(output, folder));
         if (versionRecord is not null)
         {
             var path = Path.Combine(output, PackLayout.VersionFile);
@@ -123,17 +123,6 @@ public static class Packer
             var path = Path.Combine(folder, fileName);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        if (!Directory.Exists(from)) return;
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 

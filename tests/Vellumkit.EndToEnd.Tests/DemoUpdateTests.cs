@@ -4,6 +4,7 @@ using System.Net;
 using System.Text.Json;
 using Vellumkit.DevServer.Cdn;
 using Vellumkit.Engine.Assets.Bundles;
+using Vellumkit.Pack;
 
 namespace Vellumkit.EndToEnd.Tests;
 
@@ -72,8 +73,8 @@ public sealed class DemoUpdateTests : IDisposable
     {
         var package = Pack(VellumkitProcess.DemoPackage, "package");
         var sources = Path.Combine(_data.FullName, "v2-sources");
-        TestTrees.CopyOver(VellumkitProcess.DemoPackage, sources);
-        TestTrees.CopyOver(TestTrees.DemoUpdate, sources);
+        SourceTree.CopyOver(VellumkitProcess.DemoPackage, sources);
+        SourceTree.CopyOver(VellumkitProcess.DemoUpdate, sources);
         var publish = Path.Combine(_data.FullName, "publish");
         Pack(sources, "package-v2", "--publish", publish, "--version", "2.0.0");
         var broken = Path.Combine(publish, "ui", "sprites.kelpak");

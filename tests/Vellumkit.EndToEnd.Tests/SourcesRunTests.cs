@@ -1,3 +1,5 @@
+using Vellumkit.Pack;
+
 namespace Vellumkit.EndToEnd.Tests;
 
 /// <summary>`vellumkit run --sources`: a packed game played with its scripts and assets read from the sources (editor mode).</summary>
@@ -12,7 +14,7 @@ public sealed class SourcesRunTests : IDisposable
     {
         var sources = Path.Combine(_work.FullName, "sources");
         var package = Path.Combine(_work.FullName, "package");
-        TestTrees.CopyOver(VellumkitProcess.DemoPackage, sources);
+        SourceTree.CopyOver(VellumkitProcess.DemoPackage, sources);
         var pack = VellumkitProcess.Run(["pack", sources, "--out", package]);
         Assert.True(pack.ExitCode == 0, pack.Errors + pack.Output);
         File.AppendAllText(Path.Combine(sources, "Data", "ManagedResources", "~Lua", "Base", "Game.lua"), "\nGameLogic.Util.Log('edited in the sources')\n");
@@ -48,7 +50,7 @@ public sealed class SourcesRunTests : IDisposable
     public void SourcesThatDoNotPackNameTheProblemAndPlayNothing()
     {
         var sources = Path.Combine(_work.FullName, "broken");
-        TestTrees.CopyOver(VellumkitProcess.DemoPackage, sources);
+        SourceTree.CopyOver(VellumkitProcess.DemoPackage, sources);
         File.WriteAllText(Path.Combine(sources, "bundles.json"), """{ "bundles": [ { "folder": "Bundles/Nowhere", "bundle": "ui/nowhere.kelpak" } ] }""");
 
         var result = VellumkitProcess.Run(["run", sources, "--headless", "--frames", "1", "--data", Data("d")]);

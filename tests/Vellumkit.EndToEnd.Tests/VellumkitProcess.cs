@@ -9,6 +9,9 @@ internal static class VellumkitProcess
 
     public static string DemoPackage => Path.Combine(AppContext.BaseDirectory, "samples", "Demo");
 
+    /// <summary>The files of the demo's version 2, laid out as in its sources.</summary>
+    public static string DemoUpdate => Path.Combine(AppContext.BaseDirectory, "samples", "DemoUpdate");
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)

@@ -2,13 +2,11 @@ using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Net.Http.Headers;
+using Vellumkit.DevServer.Http;
 
 namespace Vellumkit.DevServer.Cdn;
 
@@ -71,15 +69,10 @@ public sealed class CdnServer : IAsyncDisposable
         if (!Directory.Exists(fullRoot))
             throw new DirectoryNotFoundException($"The download server cannot serve '{root}': no such directory.");
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = fullRoot });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(address ?? IPAddress.Loopback, port));
-        builder.Services.AddRoutingCore();
-        var app = builder.Build();
+        var app = LoopbackApp.CreateBuilder(address ?? IPAddress.Loopback, port, fullRoot).Build();
         var server = new CdnServer(app, fullRoot);
         server.Configure(app);
-        await app.StartAsync(cancellationToken).ConfigureAwait(false);
-        var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        server.BaseAddress = new Uri(bound.TrimEnd('/') + "/");
+        server.BaseAddress = await LoopbackApp.StartAsync(app, cancellationToken).ConfigureAwait(false);
         return server;
     }
 

@@ -1,14 +1,11 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Vellumkit.DevServer.Http;
 
@@ -22,25 +19,25 @@ public sealed class EchoServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
+    private readonly ConcurrentQueue<EchoRecord> _received = new();
+
     private EchoServer(WebApplication app) => _app = app;
 
     /// <summary>The bound address with a trailing '/'.</summary>
     public Uri BaseAddress { get; private set; } = null!;
 
+    /// <summary>Every request <c>/echo</c> answered, oldest first, for clients whose callers never see the answer.</summary>
+    public IReadOnlyCollection<EchoRecord> Received => _received;
+
     public static async Task<EchoServer> StartAsync(X509Certificate2? certificate = null, CancellationToken cancellationToken = default)
     {
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, listen =>
+        var app = LoopbackApp.CreateBuilder(IPAddress.Loopback, 0, listen: listen =>
         {
             if (certificate is not null) listen.UseHttps(certificate);
-        }));
-        builder.Services.AddRoutingCore();
-        var app = builder.Build();
-        app.Run(AnswerAsync);
+        }).Build();
         var server = new EchoServer(app);
-        await app.StartAsync(cancellationToken).ConfigureAwait(false);
-        var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        server.BaseAddress = new Uri(bound.TrimEnd('/') + "/");
+        app.Run(server.AnswerAsync);
+        server.BaseAddress = await LoopbackApp.StartAsync(app, cancellationToken).ConfigureAwait(false);
         return server;
     }
 
@@ -50,7 +47,7 @@ public sealed class EchoServer : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static async Task AnswerAsync(HttpContext context)
+    private async Task AnswerAsync(HttpContext context)
     {
         var path = context.Request.Path.Value ?? "/";
         if (path.StartsWith("/status/", StringComparison.Ordinal) && int.TryParse(path["/status/".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var code))
@@ -73,7 +70,7 @@ public sealed class EchoServer : IAsyncDisposable
         await EchoAsync(context).ConfigureAwait(false);
     }
 
-    private static async Task EchoAsync(HttpContext context)
+    private async Task EchoAsync(HttpContext context)
     {
         var request = context.Request;
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -98,6 +95,7 @@ public sealed class EchoServer : IAsyncDisposable
             body = contents.ToArray();
         }
         var echo = new EchoRecord(request.Method, request.ContentType, Convert.ToBase64String(body), fields, files);
+        _received.Enqueue(echo);
         context.Response.ContentType = "application/json";
         await context.Response.WriteAsync(JsonSerializer.Serialize(echo, s_json)).ConfigureAwait(false);
     }

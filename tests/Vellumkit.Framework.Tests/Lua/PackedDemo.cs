@@ -20,7 +20,7 @@ public sealed class PackedDemo : IDisposable
         GameServerPort = ClosedPort();
         var sources = Path.Combine(Root, "sources");
         var demo = typeof(PackedDemo).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DemoDataPath").Value!;
-        CopyFolder(Path.GetDirectoryName(demo)!, sources);
+        SourceTree.CopyOver(Path.GetDirectoryName(demo)!, sources);
         File.WriteAllText(Path.Combine(sources, PackLayout.ScriptsFolder, "Config/Cdn.lua"), $"return {{ url = 'http://{DownloadServer}/' }}");
         File.WriteAllText(Path.Combine(sources, PackLayout.ScriptsFolder, "Config/GameServer.lua"),
             $"return {{ host = '127.0.0.1', port = {GameServerPort}, name = 'demo player' }}");
@@ -50,15 +50,5 @@ public sealed class PackedDemo : IDisposable
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         return port;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Vellumkit.DevServer.Http;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Loop;
@@ -6,7 +7,7 @@ namespace Vellumkit.Framework.Tests.Net;
 
 public sealed class ScreenShotTests : FrameworkTest
 {
-    private readonly FormRecorder _recorder = FormRecorder.Start();
+    private readonly EchoServer _server = EchoServer.StartAsync().GetAwaiter().GetResult();
     private readonly string _folder = Directory.CreateTempSubdirectory("vk-shot-").FullName;
     private readonly List<(string Callback, object?[] Args)> _calls = [];
 
@@ -20,7 +21,7 @@ public sealed class ScreenShotTests : FrameworkTest
         Host.ScreenPixels = screen;
     }
 
-    private string UploadUrl => new Uri(_recorder.BaseAddress, "upload").ToString();
+    private string UploadUrl => new Uri(_server.BaseAddress, "echo").ToString();
 
     private string Saved => _folder + "/shot.png";
 
@@ -43,12 +44,12 @@ public sealed class ScreenShotTests : FrameworkTest
         Assert.Equal(new Color32(2, 1, 7, 255), picture.GetPixel32(0, 0));
         Assert.Equal(new Color32(5, 3, 7, 255), picture.GetPixel32(3, 2));
 
-        var form = Assert.Single(_recorder.Forms);
-        Assert.Equal("/upload", form.Path);
+        var form = Assert.Single(_server.Received);
+        Assert.Equal("POST", form.Method);
         var expectedFields = info is null ? new Dictionary<string, string> { ["picName"] = "shot.png" }
             : new Dictionary<string, string> { ["info"] = info, ["picName"] = "shot.png" };
         Assert.Equal(expectedFields, form.Fields);
-        Assert.Equal(png, Assert.Single(form.Files, f => f.Key == "post").Value);
+        Assert.Equal(png, Convert.FromBase64String(Assert.Single(form.Files, f => f.Key == "post").Value.Contents));
     }
 
     public static TheoryData<string, string, int, bool, string> Failures => new()
@@ -73,7 +74,7 @@ public sealed class ScreenShotTests : FrameworkTest
 
         var call = Assert.Single(_calls);
         Assert.True(call.Callback == "shotFail" && ((string)call.Args[0]!).Contains(message, StringComparison.Ordinal), why + ": " + call.Callback + " " + call.Args[0]);
-        Assert.Empty(_recorder.Forms);
+        Assert.Empty(_server.Received);
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_folder)!, "shot.png")));
     }
@@ -98,13 +99,13 @@ public sealed class ScreenShotTests : FrameworkTest
         Host.Step(3);
 
         Assert.Empty(_calls);
-        Assert.Empty(_recorder.Forms);
+        Assert.Empty(_server.Received);
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
     }
 
     protected override void OnDispose()
     {
-        _recorder.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Directory.Delete(_folder, recursive: true);
     }
 
