@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using Vellumkit.DevServer.Game;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Serialization;
 using Vellumkit.Framework.Tests.Lua;
+using Vellumkit.Framework.Tests.ResourceLoading;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -25,7 +25,7 @@ public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
         await using var server = GameServer.Start(_port);
         SceneManager.LoadScene("Main");
 
-        Assert.True(PumpUntil(() => Host.Logs.Contains("SocketManager: heartbeat , 1")), "no heartbeat answer");
+        Assert.True(Frames.WaitFor(Host, () => Host.Logs.Contains("SocketManager: heartbeat , 1")), "no heartbeat answer");
         Assert.True(Host.Logs.Contains("SocketManager: logged in as user , 10001 , Welcome, demo player"));
         Assert.True(Host.Logs.Contains("SocketManager: the server echoed , hello from the demo"));
     }
@@ -35,7 +35,7 @@ public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
     {
         SceneManager.LoadScene("Main");
         // The update check finds no download server first; then the scripts connect.
-        Assert.True(PumpUntil(() => Host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
+        Assert.True(Frames.WaitFor(Host, () => Host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
         var logo = GameObject.Find("DemoScreen")!.Transform.Find("Logo")!;
         Host.Step();
         Thread.Sleep(100);
@@ -45,16 +45,5 @@ public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
 
         Assert.True(Host.Logs.Contains("SocketManager: no game server at , 127.0.0.1 , " + _port + " , - playing offline"));
         Assert.NotEqual(height, logo.LocalPosition.Y);
-    }
-
-    private bool PumpUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
     }
 }
