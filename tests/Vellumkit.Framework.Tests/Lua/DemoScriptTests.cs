@@ -1,8 +1,6 @@
-using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
-using Vellumkit.Engine.Serialization;
 using Vellumkit.Framework.Tests.ResourceLoading;
 
 namespace Vellumkit.Framework.Tests.Lua;
@@ -15,8 +13,7 @@ public sealed class DemoScriptTests : FrameworkTest, IClassFixture<PackedDemo>
     public DemoScriptTests(PackedDemo demo) : base(demo.Options())
     {
         _downloadServer = demo.DownloadServer;
-        ComponentTypes.Register(typeof(GameSettings).Assembly);
-        Host.Context.Scenes.AssetResolver = Resources.Library;
+        PackedDemo.Prepare(Host.Context);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Reflection;
+using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Serialization;
 using Vellumkit.Pack;
 
 namespace Vellumkit.Framework.Tests.Lua;
@@ -40,6 +42,13 @@ public sealed class PackedDemo : IDisposable
         DataPath = Path.Combine(Root, "package", "Data"),
         StreamingAssetsPath = Path.Combine(Root, "package", "Data", "StreamingAssets"),
     };
+
+    /// <summary>Lets the host load the demo's first scene: the framework's components, assets by name.</summary>
+    public static void Prepare(EngineContext context)
+    {
+        ComponentTypes.Register(typeof(GameSettings).Assembly);
+        context.Scenes.AssetResolver = Resources.Library;
+    }
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
 

@@ -1,7 +1,5 @@
 using Vellumkit.DevServer.Game;
-using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
-using Vellumkit.Engine.Serialization;
 using Vellumkit.Framework.Tests.Lua;
 using Vellumkit.Framework.Tests.ResourceLoading;
 
@@ -15,8 +13,7 @@ public sealed class DemoLoginTests : FrameworkTest, IClassFixture<PackedDemo>
     public DemoLoginTests(PackedDemo demo) : base(demo.Options())
     {
         _port = demo.GameServerPort;
-        ComponentTypes.Register(typeof(GameSettings).Assembly);
-        Host.Context.Scenes.AssetResolver = Resources.Library;
+        PackedDemo.Prepare(Host.Context);
     }
 
     [Fact]
