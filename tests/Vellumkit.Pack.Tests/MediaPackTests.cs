@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Headless;
@@ -32,9 +31,7 @@ public sealed class MediaPackTests : IDisposable
 
     public void Dispose() => _sources.Dispose();
 
-    private static byte[] ToneBytes => File.ReadAllBytes(Path.Combine(FixtureFolder(), "Fixtures", "tone.ogg"));
-
-    private static string FixtureFolder([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
+    private static byte[] ToneBytes => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"));
 
     private string Pack(string name)
     {

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Vellumkit.Engine.Tests.Assets;
 
 /// <summary>
@@ -11,9 +9,7 @@ internal static class TestAudio
     public const int Frequency = 22050;
     public const int Samples = 11025;
 
-    public static string TonePath { get; } = Path.Combine(Folder(), "Fixtures", "tone.ogg");
+    public static string TonePath { get; } = Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg");
 
     public static byte[] ToneBytes => File.ReadAllBytes(TonePath);
-
-    private static string Folder([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
 }

@@ -27,7 +27,7 @@ public sealed class WebServers : IDisposable
         var bundle = new BundleWriter("web/greeting.kelpak");
         bundle.Add("greeting", BundleAssetKind.Text, "hi from the server"u8.ToArray(), ".txt");
         File.WriteAllBytes(Path.Combine(_root, BundleFile), bundle.ToArray());
-        File.Copy(Path.Combine(FixtureFolder(), SoundFile), Path.Combine(_root, SoundFile));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", SoundFile), Path.Combine(_root, SoundFile));
         Cdn = CdnServer.StartAsync(_root).GetAwaiter().GetResult();
         Echo = EchoServer.StartAsync().GetAwaiter().GetResult();
     }
@@ -53,9 +53,6 @@ public sealed class WebServers : IDisposable
             return DateTime.UtcNow > until;
         }, int.MaxValue);
     }
-
-    private static string FixtureFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "Fixtures");
 
     public void Dispose()
     {

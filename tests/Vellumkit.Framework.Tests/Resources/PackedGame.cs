@@ -40,7 +40,7 @@ public sealed class PackedGame : IDisposable
         Write("Bundles/Configs/Language.txt", "title\tPacked game\r\n");
         Write("Bundles/Effects/UI-Gray.shader", "#shader fragment\n#version 330\nuniform vec4 _Color;\nout vec4 color;\nvoid main() { color = _Color; }\n");
         Write("Bundles/Effects/UI-DefaultGray.mat", """{ "shader": "UI-Gray", "colors": { "_Color": [0.5, 0.5, 0.5, 1] }, "textures": { "_MainTex": "Icon" } }""");
-        File.Copy(FixtureFile("tone.ogg"), Path.Combine(Sources, "Bundles/Effects/Tone.ogg"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"), Path.Combine(Sources, "Bundles/Effects/Tone.ogg"));
         Write("Data/ManagedResources/~Lua/Base/Game.lua", "loadedFrom = 'bundle'");
         Write("Data/ManagedResources/~Lua/My_Views/Login_Panel.lua", "return 'login panel'");
         Packer.Pack(new PackOptions(Sources, Package));
@@ -69,7 +69,4 @@ public sealed class PackedGame : IDisposable
     }
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
-
-    private static string FixtureFile(string name, [System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", name);
 }
