@@ -14,8 +14,8 @@ namespace Vellumkit.Benchmarks.Update;
 /// One 200 MB file from the development download server on loopback: through the scripts' entry
 /// <c>Util.ResourceDownload</c> (download manager, threaded downloader), plain and verified, against
 /// <c>curl -s -o file URL</c> from the same server (the anchor). The verified download does more than
-/// curl: a range request, the size check, the CRC of the finished partial file, the flush to disk and the
-/// rename into place. The manager is polled by headless
+/// curl: a range request, the size check, the CRC of what arrives, the flush to disk and the rename into
+/// place. The manager is polled by headless
 /// frames that follow real time in steps of <see cref="FrameMilliseconds"/>, as a game's frames would.
 /// Every download writes a new file: the copies of the previous one are deleted before it, outside the
 /// figure, because replacing a 200 MB file costs the file system (ext4 here) a few hundred milliseconds
@@ -55,7 +55,7 @@ public class DownloadBenchmarks
         };
         _host.Context.Application.SetReachabilityOverride(NetworkReachability.ReachableViaLocalAreaNetwork);
         _manager = ResourceDownloadManager.Instance;
-        // The text the check compares the finished partial file with, made the same way as the check makes it.
+        // The text the check compares what arrived with, made as the file lists make it.
         _verifiedCrc = FileToCRC32.GetFileCRC32(_served);
 
         Curl();

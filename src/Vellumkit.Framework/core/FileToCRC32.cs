@@ -31,20 +31,29 @@ public static class FileToCRC32
             return NoCrc;
 
         var crc = new Crc32();
+        Append(crc, filePath, long.MaxValue);
+        return ToText(crc);
+    }
+
+    /// <summary>Adds the first <paramref name="length"/> bytes of the file (or all, if it is shorter) to the hash.</summary>
+    internal static void Append(Crc32 crc, string filePath, long length)
+    {
         var buffer = ArrayPool<byte>.Shared.Rent(ReadChunk);
         try
         {
-            // Others may hold the file open for writing (a download flushing it to disk while it is checked).
+            // A download that resumes the file holds it open for writing meanwhile.
             using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             int read;
-            while ((read = stream.Read(buffer, 0, ReadChunk)) > 0)
+            while (length > 0 && (read = stream.Read(buffer, 0, (int)Math.Min(ReadChunk, length))) > 0)
+            {
                 crc.Append(buffer.AsSpan(0, read));
+                length -= read;
+            }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
-        return ToText(crc.GetCurrentHashAsUInt32());
     }
 
     public static string GetCRC32(byte[] bytes)
@@ -68,6 +77,8 @@ public static class FileToCRC32
             c = Crc32Table[(c ^ b) & 0xFF] ^ (c >> 8);
         return ~c;
     }
+
+    internal static string ToText(Crc32 crc) => ToText(crc.GetCurrentHashAsUInt32());
 
     internal static string ToText(uint crc) => crc.ToString(CultureInfo.InvariantCulture);
 

@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -51,6 +52,11 @@ public sealed class ThreadDownloader
     private static readonly MediaTypeHeaderValue s_formContent = MediaTypeHeaderValue.Parse("application/x-www-form-urlencoded;charset=UTF-8");
 
     private readonly Lock _gate = new();
+
+    // The CRC of the partial file, kept up with every write, so the check at the end need not read the
+    // whole file again.
+    private readonly Crc32 _partialCrc = new();
+    private bool _partialCrcKept;
     private int _state;
     private long _bytesSize;
     private long _localBytes;
@@ -164,6 +170,7 @@ public sealed class ThreadDownloader
         Volatile.Write(ref _totalBytes, 0);
         Volatile.Write(ref _localBytes, 0);
         isSuccess = false;
+        _partialCrcKept = false;
         downLoadState = DownloadState.None;
         readBuffer = null;
         content = null;
@@ -301,6 +308,7 @@ public sealed class ThreadDownloader
             {
                 if (restart) file.SetLength(0);
                 else file.Seek(0, SeekOrigin.End);
+                KeepPartialCrc();
             }
             body = responseStream = await reply.Content.ReadAsStreamAsync(limits.Token).ConfigureAwait(false);
         }
@@ -364,6 +372,7 @@ public sealed class ThreadDownloader
                     return;
                 }
                 file.Write(buffer, 0, n);
+                if (_partialCrcKept) _partialCrc.Append(buffer.AsSpan(0, n));
                 if (n == 0)
                 {
                     await flushing.ConfigureAwait(false);
@@ -391,6 +400,14 @@ public sealed class ThreadDownloader
             errorMsg = ReadBytesException;
             FinishDownload(false);
         }
+    }
+
+    // Starts the running CRC with the bytes resumed from an earlier attempt.
+    private void KeepPartialCrc()
+    {
+        _partialCrc.Reset();
+        _partialCrcKept = !string.IsNullOrEmpty(fileCRC);
+        if (_partialCrcKept && localBytes > 0) FileToCRC32.Append(_partialCrc, fileLocalCache, localBytes);
     }
 
     // The stream closes once the download finishes, so no flush may still be running on its handle then.
@@ -465,22 +482,14 @@ public sealed class ThreadDownloader
     {
         if (downLoadType == DownLoadType.NewFile) return true;
         // The checked bytes reach the disk before the rename, or a power cut could leave the final name on
-        // a file of whatever the disk held (the check reads the bytes from the cache). The disk write and
-        // the check run side by side.
+        // a file of whatever the disk held.
         bool intact;
         using (var written = new FileStream(fileLocalCache, FileMode.Open, FileAccess.Write, FileShare.Read))
         {
-            var handle = written.SafeFileHandle;
-            var flushing = Task.Run(() => RandomAccess.FlushToDisk(handle));
-            try
-            {
-                intact = fileCRC == string.Empty || FileToCRC32.GetFileCRC32(fileLocalCache) == fileCRC;
-            }
-            finally
-            {
-                // The handle closes after this block: the flush must be over by then.
-                flushing.GetAwaiter().GetResult();
-            }
+            // Only a partial file that was whole already received nothing while its CRC was kept up.
+            intact = fileCRC == string.Empty
+                || fileCRC == (_partialCrcKept ? FileToCRC32.ToText(_partialCrc) : FileToCRC32.GetFileCRC32(fileLocalCache));
+            if (intact) RandomAccess.FlushToDisk(written.SafeFileHandle);
         }
         if (intact)
         {

@@ -224,6 +224,22 @@ public sealed class ThreadDownloaderTests : FrameworkTest
     }
 
     [Fact]
+    public void Damaged_resumed_bytes_fail_the_check_and_the_next_attempt_starts_over()
+    {
+        var damaged = _file[..PrefixLength];
+        damaged[PrefixLength / 2] ^= 0x40;
+        WriteBytes(Partial, damaged);
+
+        var first = Run(Verified(Crc));
+        var second = Run(Verified(Crc));
+
+        Assert.Equal((false, "crc verify failed"), (first.isSuccess, first.errorMsg));
+        Assert.True(second.isSuccess, second.errorMsg);
+        Assert.Equal("bytes=0-", LastRange);
+        Assert.Equal(_file, File.ReadAllBytes(Target));
+    }
+
+    [Fact]
     public void Range_reply_that_does_not_start_at_the_partial_length_is_refused()
     {
         WriteBytes(Partial, _file[..PrefixLength]);
