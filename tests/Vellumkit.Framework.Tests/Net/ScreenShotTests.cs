@@ -8,11 +8,14 @@ namespace Vellumkit.Framework.Tests.Net;
 public sealed class ScreenShotTests : FrameworkTest
 {
     private readonly EchoServer _server = EchoServer.StartAsync().GetAwaiter().GetResult();
-    private readonly string _folder = Directory.CreateTempSubdirectory("vk-shot-").FullName;
+    // The shots' folder sits inside a folder of the test's own, so a name that climbs out lands where the test can look.
+    private readonly string _root = Directory.CreateTempSubdirectory("vk-shot-").FullName;
+    private readonly string _folder;
     private readonly List<(string Callback, object?[] Args)> _calls = [];
 
     public ScreenShotTests() : base(new HostOptions { ScreenWidth = 8, ScreenHeight = 6 })
     {
+        _folder = Directory.CreateDirectory(Path.Combine(_root, "shots")).FullName;
         // Screen pixel (x, y) is (x, y, 7) with a see-through alpha that an RGB shot must not keep.
         var screen = new Texture2D(8, 6, "screen");
         for (var y = 0; y < 6; y++)
@@ -76,7 +79,7 @@ public sealed class ScreenShotTests : FrameworkTest
         Assert.True(call.Callback == "shotFail" && ((string)call.Args[0]!).Contains(message, StringComparison.Ordinal), why + ": " + call.Callback + " " + call.Args[0]);
         Assert.Empty(_server.Received);
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
-        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_folder)!, "shot.png")));
+        Assert.Equal([_folder], Directory.GetFileSystemEntries(_root));
     }
 
     [Fact]
@@ -106,7 +109,7 @@ public sealed class ScreenShotTests : FrameworkTest
     protected override void OnDispose()
     {
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_folder, recursive: true);
+        Directory.Delete(_root, recursive: true);
     }
 
     private GameEventHandler Record(string callback) => args => _calls.Add((callback, args));
