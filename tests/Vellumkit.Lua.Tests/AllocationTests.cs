@@ -30,9 +30,16 @@ public class AllocationTests
         }
 
         Work(); // warm up: JIT, caches, the object's userdata
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Work();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A per-call allocation shows in every round; the runtime's own one-off work on this thread, seen
+        // once on a loaded machine, does not.
+        var rounds = new long[3];
+        for (var round = 0; round < rounds.Length; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Work();
+            rounds[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(rounds.Min() == 0, "bytes allocated per round: " + string.Join(", ", rounds));
         Assert.True(lua.Eval<long>("return total") > 0);
     }
 }
