@@ -1,7 +1,7 @@
-using System.Text;
 using System.Numerics;
 using System.Text.Json;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Assets;
 
@@ -85,7 +85,7 @@ internal static class AssetDecoders
     {
         try
         {
-            return Assets.Shader.FromSource(name, DecodeUtf8(bytes));
+            return Assets.Shader.FromSource(name, TextAsset.DecodeUtf8(bytes));
         }
         catch (InvalidDataException e)
         {
@@ -93,15 +93,21 @@ internal static class AssetDecoders
         }
     }
 
-    /// <summary>A ".mat" document with its shader and textures found by the given lookups (null: none of that name).</summary>
-    public static Material Material(string name, byte[] bytes, string source, Func<string, Shader?> findShader, Func<string, Texture2D?> findTexture) =>
-        MaterialDocument.Parse(name, bytes, source).Build(name, findShader, findTexture, source);
+    /// <summary>A ".mat" document linked through <paramref name="references"/> (see <see cref="MaterialDocument.Build(string, IAssetResolver?, string)"/>).</summary>
+    public static Material Material(string name, byte[] bytes, string source, IAssetResolver? references) =>
+        MaterialDocument.Parse(name, bytes, source).Build(name, references, source);
 
-    private static string DecodeUtf8(byte[] bytes)
+    /// <exception cref="AssetLoadException">The file cannot be read.</exception>
+    public static byte[] ReadFile(string path)
     {
-        var text = bytes.AsSpan();
-        if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
-        return Encoding.UTF8.GetString(text);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetLoadException($"{path} cannot be read ({e.Message}).", e);
+        }
     }
 
     private static Rect ToRect(JsonElement e) => new(Number(e, 0, 4), Number(e, 1, 4), Number(e, 2, 4), Number(e, 3, 4));

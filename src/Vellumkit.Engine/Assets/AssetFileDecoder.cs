@@ -23,22 +23,12 @@ public static class AssetFileDecoder
         var extension = Path.GetExtension(path).ToLowerInvariant();
         if (!Extensions.Contains(extension))
             throw new AssetLoadException($"Resource '{name}': {path} is not an audio clip, shader or material file ({string.Join(", ", Extensions)}).");
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AssetLoadException($"{path} cannot be read ({e.Message}).", e);
-        }
+        var bytes = AssetDecoders.ReadFile(path);
         return extension switch
         {
             ".ogg" => AssetDecoders.Audio(name, bytes, path),
             ".shader" => AssetDecoders.Shader(name, bytes, path),
-            _ => AssetDecoders.Material(name, bytes, path,
-                shader => references?.Resolve(shader, typeof(Shader)) as Shader ?? Shader.FindOrThrow(shader),
-                texture => references?.Resolve(texture, typeof(Texture2D)) as Texture2D),
+            _ => AssetDecoders.Material(name, bytes, path, references),
         };
     }
 }

@@ -72,28 +72,12 @@ public sealed class AudioClip : Asset
     /// </summary>
     /// <returns>False when the clip is unloaded.</returns>
     /// <exception cref="ArgumentOutOfRangeException">The offset is outside the clip.</exception>
-    public bool GetData(float[] data, int offsetSamples)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        if (!IsAlive) return false;
-        ArgumentOutOfRangeException.ThrowIfNegative(offsetSamples);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(offsetSamples, Samples);
-        Copy(data, offsetSamples, intoClip: false);
-        return true;
-    }
+    public bool GetData(float[] data, int offsetSamples) => Copy(data, offsetSamples, intoClip: false);
 
     /// <summary>Overwrites samples from sample frame <paramref name="offsetSamples"/> on with <paramref name="data"/> (interleaved, wrapping like <see cref="GetData"/>).</summary>
     /// <returns>False when the clip is unloaded.</returns>
     /// <exception cref="ArgumentOutOfRangeException">The offset is outside the clip.</exception>
-    public bool SetData(float[] data, int offsetSamples)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        if (!IsAlive) return false;
-        ArgumentOutOfRangeException.ThrowIfNegative(offsetSamples);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(offsetSamples, Samples);
-        Copy(data, offsetSamples, intoClip: true);
-        return true;
-    }
+    public bool SetData(float[] data, int offsetSamples) => Copy(data, offsetSamples, intoClip: true);
 
     public override void Unload()
     {
@@ -101,21 +85,26 @@ public sealed class AudioClip : Asset
         base.Unload();
     }
 
-    // The buffer is walked in pieces that wrap round the end of the clip.
-    private void Copy(float[] buffer, int offsetSamples, bool intoClip)
+    // The buffer is walked in pieces that wrap round the end of the clip. False when the clip is unloaded.
+    private bool Copy(float[] data, int offsetSamples, bool intoClip)
     {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!IsAlive) return false;
+        ArgumentOutOfRangeException.ThrowIfNegative(offsetSamples);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(offsetSamples, Samples);
         var at = offsetSamples * Channels;
         var done = 0;
-        while (done < buffer.Length)
+        while (done < data.Length)
         {
-            var count = Math.Min(_data.Length - at, buffer.Length - done);
+            var count = Math.Min(_data.Length - at, data.Length - done);
             var clip = _data.AsSpan(at, count);
-            var part = buffer.AsSpan(done, count);
+            var part = data.AsSpan(done, count);
             if (intoClip) part.CopyTo(clip);
             else clip.CopyTo(part);
             done += count;
             at = 0;
         }
+        return true;
     }
 
     private static float[] ReadAll(string name, VorbisReader reader, long declaredSamples, int encodedLength)

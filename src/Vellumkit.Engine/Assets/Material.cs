@@ -71,13 +71,9 @@ public sealed class Material : Asset
     public Vector4 GetVector(string name) => Properties.Vectors.GetValueOrDefault(name);
 
     /// <summary>Colours are vectors (r, g, b, a) to the shader: <see cref="GetVector"/> reads the same value.</summary>
-    public void SetColor(string name, Color value) => SetVector(name, new Vector4(value.R, value.G, value.B, value.A));
+    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
 
-    public Color GetColor(string name)
-    {
-        var v = GetVector(name);
-        return new Color(v.X, v.Y, v.Z, v.W);
-    }
+    public Color GetColor(string name) => Color.FromVector4(GetVector(name));
 
     public void SetMatrix(string name, Matrix4x4 value) => Properties.Matrices[name] = value;
 

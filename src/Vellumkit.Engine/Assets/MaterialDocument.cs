@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Assets;
 
@@ -87,6 +88,15 @@ public sealed class MaterialDocument
         return material;
     }
 
+    /// <summary>
+    /// Main thread: the material, with its shader and textures resolved through <paramref name="references"/>;
+    /// a shader they do not hold is looked up with <see cref="Shader.Find"/>. Without references no texture is found.
+    /// </summary>
+    /// <exception cref="AssetLoadException">The shader or a texture is not found (or cannot be decoded).</exception>
+    internal Material Build(string name, IAssetResolver? references, string source) =>
+        Build(name, shader => references?.Resolve(shader, typeof(Shader)) as Shader ?? Shader.FindOrThrow(shader),
+            texture => references?.Resolve(texture, typeof(Texture2D)) as Texture2D, source);
+
     private static IEnumerable<(string Key, JsonElement Value)> Section(JsonElement root, string key)
     {
         if (!root.TryGetProperty(key, out var section)) yield break;
@@ -121,8 +131,7 @@ public sealed class MaterialDocument
         if (value.ValueKind == JsonValueKind.String)
         {
             if (!Color32.TryParseHex(value.GetString(), out var parsed)) throw Bad($"{place} \"{value.GetString()}\" is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
-            Color c = parsed;
-            return new Vector4(c.R, c.G, c.B, c.A);
+            return ((Color)parsed).ToVector4();
         }
         var v = ReadVector(value, 3, 4, place);
         return value.GetArrayLength() == 3 ? v with { W = 1 } : v;

@@ -29,6 +29,21 @@ public sealed class ResourceLibrary : IAssetResolver
     private static readonly string[] s_audioExtensions = [".ogg"];
     private static readonly string[] s_shaderExtensions = [".shader"];
     private static readonly string[] s_materialExtensions = [".mat"];
+    private static readonly string[] s_anyExtensions =
+        [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions, .. s_audioExtensions, .. s_shaderExtensions, .. s_materialExtensions];
+
+    // The files each loadable type is read from; Asset itself takes any of them.
+    private static readonly Dictionary<Type, string[]> s_extensionsByType = new()
+    {
+        [typeof(TextAsset)] = s_textExtensions,
+        [typeof(Texture2D)] = s_imageExtensions,
+        [typeof(Sprite)] = s_imageExtensions,
+        [typeof(Font)] = s_fontExtensions,
+        [typeof(AudioClip)] = s_audioExtensions,
+        [typeof(Shader)] = s_shaderExtensions,
+        [typeof(Material)] = s_materialExtensions,
+        [typeof(Asset)] = s_anyExtensions,
+    };
     private const string SpriteSideCar = ".sprite.json";
     private const string FontSideCar = ".font.json";
 
@@ -106,14 +121,12 @@ public sealed class ResourceLibrary : IAssetResolver
         _cache.Clear();
     }
 
-    private static bool IsLoadable(Type type) =>
-        type == typeof(TextAsset) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(Font) ||
-        type == typeof(AudioClip) || type == typeof(Shader) || type == typeof(Material) || type == typeof(Asset);
+    private static bool IsLoadable(Type type) => s_extensionsByType.ContainsKey(type);
 
     private TextAsset? LoadText(string name)
     {
         var path = FindFile(name, s_textExtensions);
-        return path is null ? null : new TextAsset(name, ReadBytes(path));
+        return path is null ? null : new TextAsset(name, AssetDecoders.ReadFile(path));
     }
 
     private Texture2D? LoadTexture(string name)
@@ -121,7 +134,7 @@ public sealed class ResourceLibrary : IAssetResolver
         if (_cache.TryGetValue((name, typeof(Texture2D)), out var cached) && cached.IsAlive) return (Texture2D)cached;
         var path = FindFile(name, s_imageExtensions);
         if (path is null) return null;
-        var texture = AssetDecoders.Image(name, ReadBytes(path), path);
+        var texture = AssetDecoders.Image(name, AssetDecoders.ReadFile(path), path);
         _cache[(name, typeof(Texture2D))] = texture;
         return texture;
     }
@@ -145,7 +158,7 @@ public sealed class ResourceLibrary : IAssetResolver
         if (path is null) return null;
         var sideCar = FullPath(name + FontSideCar);
         var (face, fallbacks) = File.Exists(sideCar) ? AssetDecoders.ReadFontDescription(name, ReadJson(sideCar), sideCar) : new FontDescription(0, []);
-        var font = AssetDecoders.Font(name, ReadBytes(path), face, path);
+        var font = AssetDecoders.Font(name, AssetDecoders.ReadFile(path), face, path);
         // Cached before its fallbacks load, so fallbacks that name this font back find it instead of looping.
         _cache[(name, typeof(Font))] = font;
         try
@@ -167,17 +180,15 @@ public sealed class ResourceLibrary : IAssetResolver
     }
 
     private AudioClip? LoadAudio(string name) =>
-        FindFile(name, s_audioExtensions) is { } path ? AssetDecoders.Audio(name, ReadBytes(path), path) : null;
+        FindFile(name, s_audioExtensions) is { } path ? AssetDecoders.Audio(name, AssetDecoders.ReadFile(path), path) : null;
 
     private Shader? LoadShader(string name) =>
-        FindFile(name, s_shaderExtensions) is { } path ? AssetDecoders.Shader(name, ReadBytes(path), path) : null;
+        FindFile(name, s_shaderExtensions) is { } path ? AssetDecoders.Shader(name, AssetDecoders.ReadFile(path), path) : null;
 
     private Material? LoadMaterial(string name)
     {
         if (FindFile(name, s_materialExtensions) is not { } path) return null;
-        return AssetDecoders.Material(name, ReadBytes(path), path,
-            shader => TryLoad(shader, typeof(Shader), out var own) ? (Shader)own : Shader.FindOrThrow(shader),
-            texture => TryLoad(texture, typeof(Texture2D), out var own) ? (Texture2D)own : null);
+        return AssetDecoders.Material(name, AssetDecoders.ReadFile(path), path, this);
     }
 
     private string? FindFile(string name, string[] extensions)
@@ -192,23 +203,11 @@ public sealed class ResourceLibrary : IAssetResolver
 
     private string FullPath(string relative) => Path.Combine(Root, relative);
 
-    private static byte[] ReadBytes(string path)
-    {
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AssetLoadException($"{path} cannot be read ({e.Message}).", e);
-        }
-    }
-
     private static JsonElement ReadJson(string path)
     {
         try
         {
-            using var document = JsonDocument.Parse(ReadBytes(path));
+            using var document = JsonDocument.Parse(AssetDecoders.ReadFile(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new AssetLoadException($"{path} must hold a JSON object.");
             return document.RootElement.Clone();
         }
@@ -230,13 +229,7 @@ public sealed class ResourceLibrary : IAssetResolver
 
     private AssetLoadException NotFound(string name, Type type)
     {
-        var extensions = type == typeof(TextAsset) ? s_textExtensions
-            : type == typeof(Texture2D) || type == typeof(Sprite) ? s_imageExtensions
-            : type == typeof(Font) ? s_fontExtensions
-            : type == typeof(AudioClip) ? s_audioExtensions
-            : type == typeof(Shader) ? s_shaderExtensions
-            : type == typeof(Material) ? s_materialExtensions
-            : [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions, .. s_audioExtensions, .. s_shaderExtensions, .. s_materialExtensions];
+        var extensions = s_extensionsByType.GetValueOrDefault(type, s_anyExtensions);
         return new AssetLoadException(
             $"Resource '{name}' ({type.Name}) not found: no {string.Join(" or ", extensions.Select(e => name + e))} in {Root}.");
     }

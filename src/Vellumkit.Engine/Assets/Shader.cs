@@ -105,13 +105,9 @@ public sealed partial class Shader : Asset
 
     public static Vector4 GetGlobalVector(string name) => ShaderGlobals.Current.Vectors.GetValueOrDefault(name);
 
-    public static void SetGlobalColor(string name, Color value) => SetGlobalVector(name, new Vector4(value.R, value.G, value.B, value.A));
+    public static void SetGlobalColor(string name, Color value) => SetGlobalVector(name, value.ToVector4());
 
-    public static Color GetGlobalColor(string name)
-    {
-        var v = GetGlobalVector(name);
-        return new Color(v.X, v.Y, v.Z, v.W);
-    }
+    public static Color GetGlobalColor(string name) => Color.FromVector4(GetGlobalVector(name));
 
     public static void SetGlobalTexture(string name, Texture2D? value) => ShaderGlobals.Current.Textures[name] = value;
 

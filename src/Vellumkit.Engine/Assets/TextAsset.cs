@@ -24,7 +24,7 @@ public sealed class TextAsset : Asset
 
     public override string ToString() => Text;
 
-    private static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    internal static string DecodeUtf8(ReadOnlySpan<byte> bytes)
     {
         var bom = Encoding.UTF8.Preamble;
         if (bytes.StartsWith(bom)) bytes = bytes[bom.Length..];

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Vellumkit.Engine.Core;
 
@@ -25,6 +26,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     public Color WithAlpha(float a) => this with { A = a };
+
+    /// <summary>The colour as shaders take it: (r, g, b, a).</summary>
+    internal Vector4 ToVector4() => new(R, G, B, A);
+
+    internal static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     public static implicit operator Color32(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

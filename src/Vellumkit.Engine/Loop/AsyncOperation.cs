@@ -48,6 +48,9 @@ public class AsyncOperation : ISlotted
     /// <summary>Any thread: the work is finished; the operation completes at the next poll.</summary>
     protected void MarkFinished() => _finished = true;
 
+    /// <summary>Whether <see cref="MarkFinished"/> was called; what the worker wrote before it is visible once this is true.</summary>
+    protected bool IsFinished => _finished;
+
     /// <summary>
     /// Main thread, once a frame while not done. The default completes the operation once
     /// <see cref="MarkFinished"/> was called; override to check other state.

@@ -1,4 +1,4 @@
-using System.Text;
+using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Engine.Web;
@@ -16,7 +16,7 @@ public abstract class DownloadHandler
     public byte[] Data => _data;
 
     /// <summary>The body as UTF-8 text (a byte-order mark dropped).</summary>
-    public string Text => _text ??= Encoding.UTF8.GetString(_data.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? _data.AsSpan(3) : _data);
+    public string Text => _text ??= TextAsset.DecodeUtf8(_data);
 
     /// <summary>Worker thread: the whole body arrived; a 2xx answer is decoded.</summary>
     /// <exception cref="InvalidDataException">The body is not what the handler expects.</exception>

@@ -195,7 +195,7 @@ public sealed class AssetBundleTests : IDisposable
     public void References_into_other_bundles_resolve_among_the_open_bundles()
     {
         var art = new BundleWriter("art/icons.kelpak");
-        art.Add("Star", BundleAssetKind.Image, BundleFixture.Png(2, 2, new Color32(0, 0, 255, 255)), ".png");
+        art.Add("Star", BundleAssetKind.Image, TestImages.Png(2, 2, new Color32(0, 0, 255, 255)), ".png");
         art.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(BundleFixture.DejaVuPath), ".ttf");
         var ui = new BundleWriter("ui/hud.kelpak");
         ui.AddDependency("art/icons.kelpak");
@@ -225,7 +225,7 @@ public sealed class AssetBundleTests : IDisposable
     public void A_material_finds_its_shader_and_textures_in_other_open_bundles_or_fails_cleanly()
     {
         var art = new BundleWriter("art/fx.kelpak");
-        art.Add("Star", BundleAssetKind.Image, BundleFixture.Png(2, 2, new Color32(0, 0, 255, 255)), ".png");
+        art.Add("Star", BundleAssetKind.Image, TestImages.Png(2, 2, new Color32(0, 0, 255, 255)), ".png");
         art.Add("Blur", BundleAssetKind.Shader, BundleFixture.Utf8(BundleFixture.BlurShader), ".shader");
         var ui = new BundleWriter("ui/fx.kelpak");
         ui.AddDependency("art/fx.kelpak");

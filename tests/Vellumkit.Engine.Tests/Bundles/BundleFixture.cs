@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
@@ -66,14 +65,6 @@ public sealed class BundleFixture : IDisposable
         }
     }
 
-    public static byte[] Png(int width, int height, Color32 color)
-    {
-        var texture = new Texture2D(width, height);
-        for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++) texture.SetPixel32(x, y, color);
-        return texture.EncodeToPNG();
-    }
-
     public static JsonElement Json(string text)
     {
         using var document = JsonDocument.Parse(text);
@@ -98,7 +89,7 @@ public sealed class BundleFixture : IDisposable
     {
         var writer = new BundleWriter(name);
         writer.Add("Notes", BundleAssetKind.Text, Utf8("\uFEFFhello bundle"), ".txt");
-        writer.Add("Icon", BundleAssetKind.Image, Png(8, 4, new Color32(255, 0, 0, 255)), ".png",
+        writer.Add("Icon", BundleAssetKind.Image, TestImages.Png(8, 4, new Color32(255, 0, 0, 255)), ".png",
             description: Json("""{ "rect": [4, 0, 4, 4], "pivot": [0, 1], "border": [1, 1, 1, 1] }"""));
         writer.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(DejaVuPath), ".ttf");
         writer.Add("Board", BundleAssetKind.Data, Utf8("""{ "title": "best", "values": [3, 4, 5] }"""), ".json", dataType: typeof(Scores).FullName);

@@ -3,6 +3,7 @@ using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
+using Vellumkit.Engine.Tests.Assets;
 
 namespace Vellumkit.Engine.Tests.Bundles;
 
@@ -31,7 +32,7 @@ public sealed class CorruptBundleTests : IDisposable
     private static byte[] FlipInEntry(byte[] bundle, string entryName)
     {
         // The stored PNG's bytes lie as they are in the archive: find them and change one in the middle.
-        var png = BundleFixture.Png(8, 4, new Color32(255, 0, 0, 255));
+        var png = TestImages.Png(8, 4, new Color32(255, 0, 0, 255));
         var at = bundle.AsSpan().IndexOf(png);
         Assert.True(at > 0, entryName);
         var copy = (byte[])bundle.Clone();

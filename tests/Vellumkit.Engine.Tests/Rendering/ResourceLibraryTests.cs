@@ -5,6 +5,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Tests.Assets;
 
 namespace Vellumkit.Engine.Tests.Rendering;
 
@@ -27,14 +28,6 @@ public sealed class ResourceLibraryTests : IDisposable
 
     private string Write(string relative, string text) => Write(relative, Encoding.UTF8.GetBytes(text));
 
-    private static byte[] Png(int width, int height, Color32 color)
-    {
-        var texture = new Texture2D(width, height);
-        for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++) texture.SetPixel32(x, y, color);
-        return texture.EncodeToPNG();
-    }
-
     [Theory]
     [InlineData("version.txt")]
     [InlineData("config.json")]
@@ -55,7 +48,7 @@ public sealed class ResourceLibraryTests : IDisposable
     [Fact]
     public void Images_load_as_textures_and_whole_sprites()
     {
-        Write("UI/coin.png", Png(8, 4, new Color32(250, 200, 0)));
+        Write("UI/coin.png", TestImages.Png(8, 4, new Color32(250, 200, 0)));
 
         var texture = _library.Load<Texture2D>("UI/coin");
         var sprite = _library.Load<Sprite>("UI/coin");
@@ -76,7 +69,7 @@ public sealed class ResourceLibraryTests : IDisposable
     [Fact]
     public void A_side_car_file_cuts_the_sprite()
     {
-        Write("panel.png", Png(32, 16, new Color32(1, 2, 3)));
+        Write("panel.png", TestImages.Png(32, 16, new Color32(1, 2, 3)));
         Write("panel.sprite.json", """{ "rect": [4, 2, 24, 12], "pivot": [0, 1], "border": [3, 2, 3, 2] }""");
 
         var sprite = _library.Load<Sprite>("panel");
@@ -155,9 +148,9 @@ public sealed class ResourceLibraryTests : IDisposable
     [Fact]
     public void Side_car_errors_name_the_side_car()
     {
-        Write("a.png", Png(4, 4, default));
+        Write("a.png", TestImages.Png(4, 4, default));
         Write("a.sprite.json", """{ "rect": [0, 0, 40, 4] }""");
-        Write("b.png", Png(4, 4, default));
+        Write("b.png", TestImages.Png(4, 4, default));
         Write("b.sprite.json", "{ not json");
         Write("c.sprite.json", "{}");
 
@@ -178,7 +171,7 @@ public sealed class ResourceLibraryTests : IDisposable
     [Fact]
     public void Unloading_a_texture_forgets_its_sprites_and_reads_the_file_again()
     {
-        Write("icon.png", Png(2, 2, new Color32(9, 9, 9)));
+        Write("icon.png", TestImages.Png(2, 2, new Color32(9, 9, 9)));
         var sprite = _library.Load<Sprite>("icon");
         var texture = sprite.Texture;
 
@@ -195,7 +188,7 @@ public sealed class ResourceLibraryTests : IDisposable
     [Fact]
     public void Scene_documents_reference_built_in_sprites_and_fonts_by_name()
     {
-        Write("Resources/hero.png", Png(16, 16, new Color32(0, 255, 0)));
+        Write("Resources/hero.png", TestImages.Png(16, 16, new Color32(0, 255, 0)));
         Directory.CreateDirectory(Path.Combine(_root, "Resources"));
         File.CreateSymbolicLink(Path.Combine(_root, "Resources", "ui.ttc"), TestFonts.WqyPath);
         using var host = new HeadlessHost(new HostOptions { DataPath = _root });

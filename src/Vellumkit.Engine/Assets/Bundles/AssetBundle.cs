@@ -180,8 +180,7 @@ public sealed class AssetBundle : EngineObject
                 break;
             case BundleAssetKind.Material:
                 // The game's own shader wins over a built-in one of the same name, as when packing.
-                result = ((MaterialDocument)prepared!).Build(info.Name, shader => _registry.Resolve(shader, typeof(Shader)) as Shader ?? Shader.FindOrThrow(shader),
-                    texture => _registry.Resolve(texture, typeof(Texture2D)) as Texture2D, plan.Source);
+                result = ((MaterialDocument)prepared!).Build(info.Name, _registry, plan.Source);
                 break;
             default:
                 result = (EngineObject)prepared!;

@@ -14,7 +14,6 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
     private readonly Func<Action<float>, BundleArchive> _read;
     private BundleArchive? _archive;
     private string? _problem;
-    private volatile bool _isFinished;
 
     /// <param name="source">The file, or the name the caller gave bytes in memory; logs name it.</param>
     internal AssetBundleCreateRequest(string source, Func<Action<float>, BundleArchive> read)
@@ -29,7 +28,7 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
 
     protected override void Poll()
     {
-        if (!_isFinished) return;
+        if (!IsFinished) return;
         if (_archive is not null) AssetBundle = AssetBundle.Open(_context, _source, _archive);
         else AssetBundle.LogOpenFailure(_context, _source, _problem!);
         Complete();
@@ -45,6 +44,6 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
         {
             _problem = e.Message;
         }
-        _isFinished = true;
+        MarkFinished();
     }
 }

@@ -15,7 +15,6 @@ public sealed class AssetBundleRequest : AsyncOperation
     private readonly BundleLoadPlan _plan;
     private object? _prepared;
     private string? _problem;
-    private volatile bool _isFinished;
 
     internal AssetBundleRequest(AssetBundle bundle, string name, Type type)
     {
@@ -29,7 +28,7 @@ public sealed class AssetBundleRequest : AsyncOperation
             _plan = BundleLoadPlan.Missing;
             _problem = e.Message;
         }
-        if (_plan.Bytes is null) _isFinished = true;
+        if (_plan.Bytes is null) MarkFinished();
         else Task.Run(Prepare);
     }
 
@@ -38,7 +37,7 @@ public sealed class AssetBundleRequest : AsyncOperation
 
     protected override void Poll()
     {
-        if (!_isFinished) return;
+        if (!IsFinished) return;
         if (_problem is null && _plan.Info is not null && _bundle.IsAlive)
         {
             try
@@ -64,6 +63,6 @@ public sealed class AssetBundleRequest : AsyncOperation
         {
             _problem = e.Message;
         }
-        _isFinished = true;
+        MarkFinished();
     }
 }
