@@ -28,24 +28,20 @@ internal static class DemoCommand
         command.SetAction(async (parse, cancel) =>
         {
             var sources = DemoPackage.Locate();
-            GamePackage demo;
-            string package, published;
+            string published;
             var played = options.Read(parse, sources);
             try
             {
-                demo = GamePackage.Load(sources);
-                var data = SourcesBuild.DataFolder(played, demo);
-                package = SourcesBuild.Pack(data, "demo", sources);
-                published = Path.Combine(data, SourcesBuild.FolderName, "demo-cdn");
-                PublishUpdate(data, sources, published);
-                played = played with { PackagePath = package, DataPath = data };
+                played = SourcesBuild.PackToPlay(played, "demo", sources);
+                published = Path.Combine(played.DataPath!, SourcesBuild.FolderName, "demo-cdn");
+                PublishUpdate(played.DataPath!, sources, published);
             }
-            catch (Exception e) when (e is GamePackageException or PackException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (SourcesBuild.IsBuildFailure(e))
             {
                 Console.Error.WriteLine($"vellumkit demo: {e.Message}");
                 return GamePlayer.ExitCode.BadPackage;
             }
-            Console.WriteLine($"vellumkit demo: version 1 packed into {package}; version {UpdateVersion} published from {published}");
+            Console.WriteLine($"vellumkit demo: version 1 packed into {played.PackagePath}; version {UpdateVersion} published from {published}");
 
             await using var servers = new ServerSet();
             try

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Vellumkit.Pack;
 using Vellumkit.Player;
 
 namespace Vellumkit.Cli;
@@ -39,12 +38,9 @@ internal static class VellumkitCommand
         PlayerOptions packed;
         try
         {
-            var game = GamePackage.Load(played.PackagePath);
-            var data = SourcesBuild.DataFolder(played, game);
-            var package = SourcesBuild.Pack(data, "sources", played.PackagePath);
-            packed = played with { PackagePath = package, SourcesPath = played.SourcesPath ?? played.PackagePath, DataPath = data };
+            packed = SourcesBuild.PackToPlay(played, "sources", played.PackagePath) with { SourcesPath = played.SourcesPath ?? played.PackagePath };
         }
-        catch (Exception e) when (e is GamePackageException or PackException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SourcesBuild.IsBuildFailure(e))
         {
             Console.Error.WriteLine($"vellumkit: {e.Message}");
             return GamePlayer.ExitCode.BadPackage;

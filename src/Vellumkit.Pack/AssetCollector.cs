@@ -13,8 +13,6 @@ internal static class AssetCollector
 {
     public const string Is64BitSuffix = "_64";
 
-    private static readonly JsonDocumentOptions s_json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public static List<SourceAsset> Collect(string sources, BundleRules rules)
     {
         var assets = new List<SourceAsset>();
@@ -22,7 +20,8 @@ internal static class AssetCollector
         foreach (var rule in rules.Rules)
         {
             var folder = Path.GetFullPath(Path.Combine(sources, rule.Folder));
-            foreach (var file in SortedFiles(folder))
+            var files = SortedFiles(folder);
+            foreach (var file in files)
             {
                 if (claimedBy.TryGetValue(file, out var earlier))
                     throw new PackException($"{file} is claimed by two rules: {earlier} and {rule}.");
@@ -30,17 +29,17 @@ internal static class AssetCollector
                 if (SourceKinds.IsDescription(file)) continue;
                 assets.Add(Read(sources, file, rule.Bundle));
             }
-            foreach (var file in SortedFiles(folder).Where(SourceKinds.IsDescription)) CheckDescribed(file, assets);
+            foreach (var file in files.Where(SourceKinds.IsDescription)) CheckDescribed(file, assets);
         }
         CollectScripts(sources, rules.ScriptsBundle, assets);
         CheckUnique(assets);
         return assets;
     }
 
-    private static IEnumerable<string> SortedFiles(string folder) =>
-        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+    private static List<string> SortedFiles(string folder) =>
+        [.. Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .Where(f => !Path.GetRelativePath(folder, f).Split(Path.DirectorySeparatorChar).Any(part => part.StartsWith('.')))
-            .Order(StringComparer.Ordinal);
+            .Order(StringComparer.Ordinal)];
 
     private static SourceAsset Read(string sources, string file, string bundle)
     {
@@ -76,7 +75,7 @@ internal static class AssetCollector
     // A data asset's source is { "type": "Namespace.Type", "data": { ...fields... } }; the entry holds "data".
     private static SourceAsset ReadData(string file, string name, string folder, string extension, string bundle, byte[] bytes)
     {
-        var root = ParseObject(file, bytes);
+        var root = JsonText.ParseObject(file, bytes);
         if (!root.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String || type.GetString() is not { Length: > 0 } typeName)
             throw new PackException($"{file}: a data asset needs \"type\", the full name of its C# type.");
         if (!root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
@@ -87,7 +86,7 @@ internal static class AssetCollector
     private static JsonElement? Description(string file, string name, string suffix)
     {
         var path = Path.Combine(Path.GetDirectoryName(file)!, name + suffix);
-        return File.Exists(path) ? ParseObject(path, File.ReadAllBytes(path)) : null;
+        return File.Exists(path) ? JsonText.ParseObject(path, File.ReadAllBytes(path)) : null;
     }
 
     private static void CheckDescribed(string description, List<SourceAsset> assets)
@@ -128,20 +127,6 @@ internal static class AssetCollector
                     throw new PackException($"The asset name '{name}' is used twice: {other.File} and {asset.File}. Asset names must be unique over the whole game.");
                 owners.Add(name, asset);
             }
-        }
-    }
-
-    internal static JsonElement ParseObject(string file, byte[] bytes)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(bytes, s_json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new PackException($"{file} must hold a JSON object.");
-            return document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new PackException($"{file} is not valid JSON: {e.Message}", e);
         }
     }
 }

@@ -35,17 +35,7 @@ public sealed class BundleRules
     {
         var path = Path.Combine(sources, FileName);
         if (!File.Exists(path)) return new BundleRules(DefaultScriptsBundle, []);
-        JsonElement root;
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new PackException($"{path} is not valid JSON: {e.Message}", e);
-        }
-        if (root.ValueKind != JsonValueKind.Object) throw new PackException($"{path} must hold a JSON object with a \"bundles\" array.");
+        var root = JsonText.ParseObject(path, File.ReadAllBytes(path), "a JSON object with a \"bundles\" array");
 
         var scripts = DefaultScriptsBundle;
         if (root.TryGetProperty("scripts", out var s))

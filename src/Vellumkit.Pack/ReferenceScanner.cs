@@ -31,7 +31,7 @@ internal static class ReferenceScanner
 
     private static void ScanPrefab(SourceAsset prefab, Dictionary<string, SourceAsset> byName, SortedSet<string> found)
     {
-        var root = AssetCollector.ParseObject(prefab.File, prefab.Bytes);
+        var root = JsonText.ParseObject(prefab.File, prefab.Bytes);
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new PackException($"{prefab.File}: a prefab document needs an \"objects\" array.");
         foreach (var obj in objects.EnumerateArray())

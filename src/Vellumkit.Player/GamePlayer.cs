@@ -50,11 +50,12 @@ public static class GamePlayer
             return ExitCode.BadPackage;
         }
 
+        // Scenes, built-in resources and loose scripts come from the sources when they are given.
+        var authored = sources ?? package;
         var hostOptions = new HostOptions
         {
             GameId = package.Id,
-            // Scenes, built-in resources and loose scripts come from the sources when they are given.
-            DataPath = (sources ?? package).DataPath,
+            DataPath = authored.DataPath,
             StreamingAssetsPath = package.StreamingAssetsPath,
             PersistentDataPath = options.DataPath ?? ApplicationState.DefaultPersistentPath(package.Id),
             ScreenWidth = package.Width,
@@ -79,7 +80,7 @@ public static class GamePlayer
             host.Context.Scenes.AssetResolver = Resources.Library;
             try
             {
-                host.Context.Scenes.LoadScene((sources ?? package).FirstScene);
+                host.Context.Scenes.LoadScene(authored.FirstScene);
             }
             catch (SceneLoadException e)
             {

@@ -33,12 +33,7 @@ public sealed class MediaPackTests : IDisposable
 
     private static byte[] ToneBytes => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"));
 
-    private string Pack(string name)
-    {
-        var output = _sources.NewOutput(name);
-        Packer.Pack(new PackOptions(_sources.Root, output, null, "1.0.0"));
-        return output;
-    }
+    private string Pack(string name) => _sources.Pack(name, "1.0.0");
 
     [Fact]
     public void Audio_shaders_and_materials_pack_and_materials_make_their_bundles_depend_on_the_shader_and_textures()

@@ -20,12 +20,7 @@ public sealed class PackRoundTripTests : IDisposable
         _sources.Dispose();
     }
 
-    private string Pack(string output = "package", string? publish = null, string? version = "1.2.0")
-    {
-        var path = _sources.NewOutput(output);
-        Packer.Pack(new PackOptions(_sources.Root, path, publish is null ? null : _sources.NewOutput(publish), version));
-        return path;
-    }
+    private string Pack(string output = "package", string? publish = null, string? version = "1.2.0") => _sources.Pack(output, version, publish);
 
     private static string Bundles(string package) => Path.Combine(package, "Data/StreamingAssets/Android");
 

@@ -44,6 +44,14 @@ public sealed class SampleSources : IDisposable
     /// <summary>A fresh folder path (not created) beside the sources for outputs.</summary>
     public string NewOutput(string name) => Path.Combine(Root + "-out", name);
 
+    /// <summary>Packs the sources into <see cref="NewOutput"/>(<paramref name="name"/>), publishing into <see cref="NewOutput"/>(<paramref name="publish"/>) when given.</summary>
+    public string Pack(string name, string? version = null, string? publish = null)
+    {
+        var output = NewOutput(name);
+        Packer.Pack(new PackOptions(Root, output, publish is null ? null : NewOutput(publish), version));
+        return output;
+    }
+
     public void Dispose()
     {
         _root.Delete(recursive: true);

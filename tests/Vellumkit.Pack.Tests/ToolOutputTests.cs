@@ -19,8 +19,7 @@ public sealed class ToolOutputTests : IDisposable
     [Fact]
     public void Inspect_lists_the_dependencies_and_each_asset_with_type_size_and_references()
     {
-        var output = _sources.NewOutput("package");
-        Packer.Pack(new PackOptions(_sources.Root, output));
+        var output = _sources.Pack("package");
         var lines = BundleReport.Describe(Path.Combine(output, "Data/StreamingAssets/Android/ui/common.kelpak")).Split('\n');
 
         Assert.Equal("bundle ui/common.kelpak (format 1, 2 assets)", lines[0]);

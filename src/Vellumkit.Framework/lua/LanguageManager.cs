@@ -1,4 +1,5 @@
 using GameCore;
+using ResMgr;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 
@@ -42,21 +43,9 @@ public sealed class LanguageManager : Singleton<LanguageManager>
 
     public string GetText(string langKey) => langDic.GetValueOrDefault(langKey, MissingText);
 
-    private static string ReadTableText(string path)
-    {
-        // The resources layer may hold the bundle open already; then it is read there and left open.
-        var open = OpenBundles.Current.Find(LanguageABPath);
-        var bundle = open ?? AssetBundle.LoadFromFile(path)
+    // The resources layer may hold the bundle open already; then it is read there and left open.
+    private static string ReadTableText(string path) =>
+        BundleFileReader.Read(path, OpenBundles.Current.Find(LanguageABPath), bundle => bundle.LoadAsset<TextAsset>(LanguageName)?.Text
+                ?? throw new InvalidOperationException($"The bundle {path} holds no text asset \"{LanguageName}\""))
             ?? throw new InvalidOperationException("Cannot open the language table bundle " + path);
-        try
-        {
-            return bundle.LoadAsset<TextAsset>(LanguageName)?.Text
-                ?? throw new InvalidOperationException($"The bundle {path} holds no text asset \"{LanguageName}\"");
-        }
-        finally
-        {
-            if (open is null)
-                bundle.Unload(true);
-        }
-    }
 }

@@ -14,7 +14,11 @@ namespace GameLogic;
 [LuaExport]
 public sealed class LuaLoader : LuaFileSearch
 {
-    private const string ScriptExtension = ".lua";
+    internal const string ScriptExtension = ".lua";
+
+    /// <summary>What a 64-bit process appends to a script's asset name.</summary>
+    internal const string Is64BitSuffix = "_64";
+
     private const string BundlePrefix = "lua/";
 
     /// <summary>Decides the "_64" suffix of script assets; tests pretend to be the other kind of process.</summary>
@@ -82,7 +86,7 @@ public sealed class LuaLoader : LuaFileSearch
 
     /// <summary>"Base/Game" → "Base_Game", with "_64" appended in a 64-bit process.</summary>
     internal static string ScriptAssetName(string moduleName) =>
-        moduleName.Replace('/', '_') + (Is64BitProcess ? "_64" : "");
+        moduleName.Replace('/', '_') + (Is64BitProcess ? Is64BitSuffix : "");
 
     internal static string BundleKeyOf(string bundleName) =>
         bundleName.Replace(BundlePrefix, "", StringComparison.OrdinalIgnoreCase)

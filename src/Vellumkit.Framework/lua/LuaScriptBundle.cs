@@ -1,3 +1,4 @@
+using ResMgr;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Lua;
@@ -19,9 +20,7 @@ internal sealed class LuaScriptBundle : ILuaScriptBundle
     public static LuaScriptBundle? Read(string path, string bundleName)
     {
         var open = OpenBundles.Current.Find(bundleName);
-        var bundle = open is not null && SamePath(open.Path, path) ? open : AssetBundle.LoadFromFile(path);
-        if (bundle is null) return null;
-        try
+        return BundleFileReader.Read(path, open is not null && SamePath(open.Path, path) ? open : null, bundle =>
         {
             var scripts = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             foreach (var name in bundle.GetAllAssetNames())
@@ -29,11 +28,7 @@ internal sealed class LuaScriptBundle : ILuaScriptBundle
                 if (bundle.LoadAsset<TextAsset>(name) is { } script) scripts.Add(name, script.Bytes);
             }
             return new LuaScriptBundle(scripts);
-        }
-        finally
-        {
-            if (bundle != open) bundle.Unload(true);
-        }
+        });
     }
 
     public byte[]? ReadScript(string assetName) => _scripts.GetValueOrDefault(assetName);

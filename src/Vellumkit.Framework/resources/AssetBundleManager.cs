@@ -190,15 +190,12 @@ public sealed class AssetBundleManager : UnitySingleton<AssetBundleManager>
     /// <summary>One tick of the idle clock: free, finished loaders count down and join the queue at zero.</summary>
     public void UpdateAssetBundles()
     {
-        var loaders = ListPool<AssetBundleLoader>.Get();
-        loaders.AddRange(bundleMap.Values);
-        foreach (var loader in loaders)
+        foreach (var loader in bundleMap.Values)
         {
-            if (!loader.IsLoadFinish || loader.IsGlobal || !loader.IsFree) continue;
+            if (!IsIdle(loader)) continue;
             loader.LifeTime--;
             if (loader.LifeTime <= 0 && !unLoadList.Contains(loader)) unLoadList.Add(loader);
         }
-        ListPool<AssetBundleLoader>.Release(loaders);
     }
 
     /// <summary>Closes the first queued loader that is still expired and free; skips the ones requested again.</summary>
@@ -228,7 +225,7 @@ public sealed class AssetBundleManager : UnitySingleton<AssetBundleManager>
     {
         foreach (var loader in bundleMap.Values)
         {
-            if (!loader.IsLoadFinish || loader.IsGlobal || !loader.IsFree) continue;
+            if (!IsIdle(loader)) continue;
             loader.LifeTime = 0;
             if (!unLoadList.Contains(loader)) unLoadList.Add(loader);
         }
@@ -267,6 +264,9 @@ public sealed class AssetBundleManager : UnitySingleton<AssetBundleManager>
         BaseLogger.LogError("Refused the asset bundle name \"" + path + "\": it would reach outside the resource folders");
         return string.Empty;
     }
+
+    // Finished, not kept for good, and neither a cached asset nor a loaded bundle uses it.
+    private static bool IsIdle(AssetBundleLoader loader) => loader.IsLoadFinish && !loader.IsGlobal && loader.IsFree;
 
     private Transform Child(string name)
     {

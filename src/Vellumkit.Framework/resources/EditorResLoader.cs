@@ -25,9 +25,6 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
     /// </summary>
     public static string? SourcesPath;
 
-    private const string ScriptExtension = ".lua";
-    private const string Is64BitSuffix = "_64";
-
     /// <summary>The scripts' folder in the sources, as rows name it: ".../ManagedResources/~Lua".</summary>
     private static readonly string ScriptsRoot = AppConst.GameResName + "/" + LuaManager.ScriptsFolderName;
 
@@ -126,7 +123,8 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
     /// <summary>The asset's source file decoded by its kind; null (logged) when it is missing, refused or broken.</summary>
     private EngineObject? Read(string name, string relative, Type type)
     {
-        if (ResPathConfig.ExtensionOf(name) == ScriptExtension) relative = ScriptSource(name, relative);
+        var extension = ResPathConfig.ExtensionOf(name);
+        if (extension == LuaLoader.ScriptExtension) relative = ScriptSource(name, relative);
         if (!SafePath.TryCombine(_root, relative, out var file))
         {
             BaseLogger.LogError("Editor mode: refused the source path \"" + relative + "\" of " + name + ": it would reach outside " + _root);
@@ -135,7 +133,7 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
         try
         {
             if (!File.Exists(file)) throw new FileNotFoundException("no such file");
-            return Decode(name, file, ResPathConfig.ExtensionOf(name).ToLowerInvariant(), type);
+            return Decode(name, file, extension.ToLowerInvariant(), type);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or AssetLoadException or SceneLoadException or JsonException or InvalidDataException)
         {
@@ -159,9 +157,9 @@ public sealed class EditorResLoader : ResLoader, IAssetResolver
         var prefix = moduleFolder.Length == 0 ? "" : moduleFolder[1..].Replace('/', '_') + "_";
         if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.Length == prefix.Length) return relative;
         var stem = name[prefix.Length..];
-        var exact = folder + "/" + stem + ScriptExtension;
-        if (!stem.EndsWith(Is64BitSuffix, StringComparison.Ordinal) || SourceExists(exact)) return exact;
-        return folder + "/" + stem[..^Is64BitSuffix.Length] + ScriptExtension;
+        var exact = folder + "/" + stem + LuaLoader.ScriptExtension;
+        if (!stem.EndsWith(LuaLoader.Is64BitSuffix, StringComparison.Ordinal) || SourceExists(exact)) return exact;
+        return folder + "/" + stem[..^LuaLoader.Is64BitSuffix.Length] + LuaLoader.ScriptExtension;
     }
 
     private bool SourceExists(string relative) => SafePath.TryCombine(_root, relative, out var file) && File.Exists(file);

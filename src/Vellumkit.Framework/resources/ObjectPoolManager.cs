@@ -20,8 +20,9 @@ public sealed class ObjectPoolManager : UnitySingleton<ObjectPoolManager>
     {
         get
         {
-            if (m_PoolRootObject.IsAlive() && m_PoolRootObject!.GameObject.IsAlive())
-                return m_PoolRootObject;
+            // Destroying the root's object marks its transform destroyed too.
+            if (m_PoolRootObject.IsAlive())
+                return m_PoolRootObject!;
             var root = new GameObject("ObjectPool").Transform;
             root.SetParent(Transform, worldPositionStays: false);
             root.LocalScale = System.Numerics.Vector3.One;

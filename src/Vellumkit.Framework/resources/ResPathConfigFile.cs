@@ -1,5 +1,4 @@
 using GameLogic;
-using Vellumkit.Engine.Assets.Bundles;
 
 namespace ResMgr;
 
@@ -21,17 +20,9 @@ internal static class ResPathConfigFile
         if (!File.Exists(path))
             throw new InvalidOperationException(
                 $"The resource path table cannot be loaded: {BundleName} is neither in the data directory ({AppConst.PersistentDataPath + BundleName}) nor in the package ({path}).");
-        var bundle = AssetBundle.LoadFromFile(path)
+        // The table's lists stay usable after its asset object is destroyed with the bundle.
+        return BundleFileReader.Read(path, open: null, bundle => bundle.LoadAsset<ResourcePathConfig>(AssetName)
+                ?? throw new InvalidOperationException($"The resource path table cannot be loaded: {path} holds no readable {AssetName}."))
             ?? throw new InvalidOperationException($"The resource path table cannot be loaded: the bundle {path} does not open.");
-        try
-        {
-            return bundle.LoadAsset<ResourcePathConfig>(AssetName)
-                ?? throw new InvalidOperationException($"The resource path table cannot be loaded: {path} holds no readable {AssetName}.");
-        }
-        finally
-        {
-            // The table's lists stay usable after its asset object is destroyed with the bundle.
-            bundle.Unload(true);
-        }
     }
 }

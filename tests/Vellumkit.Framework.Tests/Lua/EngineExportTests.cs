@@ -8,20 +8,16 @@ namespace Vellumkit.Framework.Tests.Lua;
 /// <summary>What framework calls hand to scripts can be read there: assets, requests, routines.</summary>
 public sealed class EngineExportTests(PackedGame game) : ResourcesTest(game)
 {
-    private static GameLogic.LuaManager StartLua()
+    private GameLogic.LuaManager StartLuaWithBundledAssets()
     {
         Facade.Initialize(true);
-        App.LuaMgr.InitLua();
-        App.LuaMgr.InitStart();
-        return App.LuaMgr;
+        return StartLua();
     }
-
-    protected override void OnDispose() => App.LuaMgr.Close();
 
     [Fact]
     public void Scripts_read_the_texts_textures_sprites_and_fonts_they_load()
     {
-        var lua = StartLua();
+        var lua = StartLuaWithBundledAssets();
 
         Assert.Equal("hello from the package|Hello|1x1|Icon|1", lua.DoString<string>("""
             local res = GameLogic.ResourcesManager.Instance
@@ -44,7 +40,7 @@ public sealed class EngineExportTests(PackedGame game) : ResourcesTest(game)
     public void A_texture_request_hands_the_script_the_completed_request_and_returns_its_routine()
     {
         using var servers = new WebServers();
-        var lua = StartLua();
+        var lua = StartLuaWithBundledAssets();
 
         lua.DoString<object>($$"""
             routine = WWWUtils.RequestTexture("{{servers.CdnUrl(WebServers.ImageFile)}}", function(args)
@@ -53,7 +49,7 @@ public sealed class EngineExportTests(PackedGame game) : ResourcesTest(game)
             end)
             return nil
             """);
-        WebServers.WaitFor(Host, () => lua.DoString<string>("return got") is not null);
+        Assert.True(WaitFor(() => lua.DoString<string>("return got") is not null), "the request never called back");
 
         Assert.Equal("200|3x2", lua.DoString<string>("return got"));
         Assert.True(lua.DoString<bool>("return routine.IsDone"));

@@ -13,7 +13,7 @@ public abstract class LuaTest : FrameworkTest
     private LuaTest(string dataPath) : base(new HostOptions { DataPath = dataPath }) => _dataPath = dataPath;
 
     /// <summary>The loose script folder InitStart adds.</summary>
-    protected static string ScriptFolder => AppConst.GameResRealPath + "/~Lua";
+    protected static string ScriptFolder => AppConst.GameResRealPath + "/" + LuaManager.ScriptsFolderName;
 
     protected static LuaManager Lua => App.LuaMgr;
 

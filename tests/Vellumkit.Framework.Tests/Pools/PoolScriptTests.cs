@@ -7,17 +7,14 @@ namespace Vellumkit.Framework.Tests.Pooling;
 /// <summary>Scripts pool copies of a template they loaded from a bundle, as a game does.</summary>
 public class PoolScriptTests(PackedGame game) : ResourcesTest(game)
 {
-    protected override void OnDispose() => App.LuaMgr.Close();
-
     [Fact]
     public void Scripts_pool_copies_of_a_template_loaded_through_the_resources_manager()
     {
         AppConst.luaBundleMode = true;
         StartBundleMode();
-        App.LuaMgr.InitLua();
-        App.LuaMgr.InitStart();
+        var lua = StartLua();
 
-        var result = App.LuaMgr.DoString<string>("""
+        var result = lua.DoString<string>("""
             local template = App.ResMgr:LoadAsset("Panel")
             local pools = UnitySingleton_ObjectPoolManager.Instance
             assert(pools == App.ObjectPoolMgr)

@@ -8,8 +8,6 @@ namespace Vellumkit.Framework.Tests.ResourceLoading;
 
 public class EditorResLoaderTests(PackedGame game) : ResourcesTest(game)
 {
-    protected override void OnDispose() => App.LuaMgr.Close();
-
     private EditorResLoader StartEditorMode()
     {
         EditorResLoader.SourcesPath = Game.Sources;
@@ -132,9 +130,7 @@ public class EditorResLoaderTests(PackedGame game) : ResourcesTest(game)
         LuaLoader.Is64BitProcess = is64Bit;
         AppConst.luaBundleMode = true;
         var loader = fromSources ? StartEditorMode() : StartPlayedPackage();
-        var lua = App.LuaMgr;
-        lua.InitLua();
-        lua.InitStart();
+        var lua = StartLua();
 
         lua.DoFile("Base/Game");
 

@@ -7,16 +7,11 @@ namespace Vellumkit.Framework.Tests.ResourceLoading;
 
 public class LuaBundleScriptTests(PackedGame game) : ResourcesTest(game)
 {
-    protected override void OnDispose() => App.LuaMgr.Close();
-
-    private static LuaManager StartLuaInBundleMode()
+    private LuaManager StartLuaInBundleMode()
     {
         AppConst.luaBundleMode = true;
         Facade.Initialize(true);
-        var lua = App.LuaMgr;
-        lua.InitLua();
-        lua.InitStart();
-        return lua;
+        return StartLua();
     }
 
     [Theory]

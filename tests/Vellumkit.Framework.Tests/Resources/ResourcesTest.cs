@@ -7,6 +7,8 @@ namespace Vellumkit.Framework.Tests.ResourceLoading;
 /// <summary>Plays the packed game in bundle mode; each test has its own data directory.</summary>
 public abstract class ResourcesTest(PackedGame game) : FrameworkTest(game.Options()), IClassFixture<PackedGame>
 {
+    private bool _luaStarted;
+
     protected PackedGame Game { get; } = game;
 
     protected static AssetBundleManager Bundles => AssetBundleManager.Instance;
@@ -21,6 +23,20 @@ public abstract class ResourcesTest(PackedGame game) : FrameworkTest(game.Option
     {
         Facade.Initialize(true);
         return (RuntimeResLoader)global::ResMgr.ResourcesManager.Instance.Loader!;
+    }
+
+    /// <summary>InitLua then InitStart, as start-up does; the state is closed again after the test.</summary>
+    protected LuaManager StartLua()
+    {
+        _luaStarted = true;
+        App.LuaMgr.InitLua();
+        App.LuaMgr.InitStart();
+        return App.LuaMgr;
+    }
+
+    protected override void OnDispose()
+    {
+        if (_luaStarted) App.LuaMgr.Close();
     }
 
     /// <summary>Steps frames until the condition holds; bundles are read on the thread pool, so this waits in real time (bounded).</summary>
