@@ -123,16 +123,15 @@ internal sealed class GameConnection : IDisposable
         var key = new int[CipherSettings.KeyWords];
         for (var i = 0; i < key.Length; i++)
             key[i] = BinaryPrimitives.ReadInt32LittleEndian(RandomNumberGenerator.GetBytes(4));
+        var userId = _server.NextUserId();
+        var token = RandomNumberGenerator.GetInt32(1, int.MaxValue);
         using var reply = new ByteBuffer();
-        reply.WriteInt(_server.NextUserId());
-        reply.WriteInt(RandomNumberGenerator.GetInt32(1, int.MaxValue));
+        reply.WriteInt(userId);
+        reply.WriteInt(token);
         foreach (var word in key)
             reply.WriteInt(word);
         reply.WriteString("Welcome, " + name);
         var body = reply.ToBytes();
-        using var read = new ByteBuffer(body);
-        var userId = read.ReadInt();
-        var token = read.ReadInt();
 
         // The answer goes out under the old key; everything after it under the session key.
         await WriteAsync(Plaintext(DemoProtocol.LoginReply, serial, DemoProtocol.OkResult, body), stopping).ConfigureAwait(false);

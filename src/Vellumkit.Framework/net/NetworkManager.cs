@@ -144,10 +144,10 @@ public sealed class NetworkManager : UnitySingleton<NetworkManager>
         }
     }
 
-    // A GET without a body, else a JSON POST; null with the reason when the address is not one the client can send to.
     private static string BodySize(string? data) =>
         "(body of " + Encoding.UTF8.GetByteCount(data ?? string.Empty).ToString(CultureInfo.InvariantCulture) + " bytes)";
 
+    // A GET without a body, else a JSON POST; null with the reason when the address is not one the client can send to.
     private static WebRequest? CreateRequest(string url, string? body, out string? refusal)
     {
         refusal = null;

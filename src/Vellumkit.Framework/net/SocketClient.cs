@@ -42,8 +42,8 @@ public sealed class SocketClient
     private readonly TEA crypto = new();
     private readonly Queue<NetMsg> mEvents = new();
     private readonly Stack<NetworkStateInfo> stateInfoStack = new();
-    private readonly Dictionary<int, IDispatcher> dispatchers = [];
-    private readonly Dictionary<int, IDispatcher> callbacks = [];
+    private readonly Dictionary<int, SimpleDispatcher> dispatchers = [];
+    private readonly Dictionary<int, LuaReplyDispatcher> callbacks = [];
     private int m_serialId;
     private bool m_isConnected;
     private bool m_isConnecting;
@@ -106,7 +106,7 @@ public sealed class SocketClient
             mEvents.Clear();
         dispatchers.Clear();
         foreach (var pending in callbacks.Values)
-            (pending as IDisposable)?.Dispose();
+            pending.Dispose();
         callbacks.Clear();
         lock (stateInfoStack)
             stateInfoStack.Clear();
@@ -169,7 +169,7 @@ public sealed class SocketClient
         if (!dispatchers.TryGetValue(msgId, out var dispatcher))
             dispatchers.Add(msgId, dispatcher = new SimpleDispatcher());
         XDebug.Log.l("++++++++++++++++RegistNetMessage================================", msgId, IpAddress, Port);
-        ((SimpleDispatcher)dispatcher).processor += callback;
+        dispatcher.processor += callback;
     }
 
     public void UnregistNetMessage(int msgId, CallBack<ByteBuffer> callback)
@@ -177,7 +177,7 @@ public sealed class SocketClient
         if (!dispatchers.TryGetValue(msgId, out var dispatcher))
             return;
         XDebug.Log.l("-------------------UnregistNetMessage================================", msgId, IpAddress, Port);
-        ((SimpleDispatcher)dispatcher).processor -= callback;
+        dispatcher.processor -= callback;
     }
 
     /// <summary>
@@ -522,7 +522,7 @@ public sealed class SocketClient
             m_serialId++;
             Util.CallMethod(ScriptModule, "ReceiveErrorInfo", this, buffer);
             if (callbacks.Remove(message.msgId, out var discarded))
-                (discarded as IDisposable)?.Dispose();
+                discarded.Dispose();
             return;
         }
         if (dispatchers.TryGetValue(message.msgId, out var dispatcher) && !dispatcher.Process(buffer))
@@ -537,7 +537,7 @@ public sealed class SocketClient
             }
             finally
             {
-                (reply as IDisposable)?.Dispose();
+                reply.Dispose();
             }
         }
     }

@@ -371,8 +371,6 @@ public sealed class ThreadDownloader
                     BeginReadTimeOut();
                     return;
                 }
-                file.Write(buffer, 0, n);
-                if (_partialCrcKept) _partialCrc.Append(buffer.AsSpan(0, n));
                 if (n == 0)
                 {
                     await flushing.ConfigureAwait(false);
@@ -380,6 +378,8 @@ public sealed class ThreadDownloader
                     FinishDownload(bytesSize == totalBytes);
                     return;
                 }
+                file.Write(buffer, 0, n);
+                if (_partialCrcKept) _partialCrc.Append(buffer.AsSpan(0, n));
                 Volatile.Write(ref _bytesSize, bytesSize + n);
                 UpdateSpeed();
                 unflushed += n;

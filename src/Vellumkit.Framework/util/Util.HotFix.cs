@@ -38,19 +38,22 @@ public static partial class Util
             if (!CheckWithoutExRes(file.fileName, exFiles)) streamFiles[file.fileName] = file;
         }
 
-        var persistentFiles = new Dictionary<string, ResourceFile>(StringComparer.Ordinal);
+        // Name to path; a copy is read for its CRC only when the server lists it, not to be deleted.
+        var persistentFiles = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in FileUtil.GetAllFiles(root))
         {
             var name = (path.StartsWith(root, StringComparison.Ordinal) ? path[root.Length..] : path).Replace('\\', '/');
             if (!name.EndsWith(AppConst.ExtName, StringComparison.Ordinal) || CheckWithoutExRes(name, exFiles)) continue;
-            persistentFiles[name] = new ResourceFile(name, CrcOfFile(path));
+            persistentFiles[name] = path;
         }
 
         var result = new List<string>();
         foreach (var newFile in newFiles)
         {
             streamFiles.Remove(newFile.fileName, out var streamFile);
-            persistentFiles.Remove(newFile.fileName, out var persistentFile);
+            var persistentFile = persistentFiles.Remove(newFile.fileName, out var persistentPath)
+                ? new ResourceFile(newFile.fileName, CrcOfFile(persistentPath))
+                : null;
             if (!CheckNeedDownLoad(newFile, streamFile, persistentFile)) continue;
             BaseLogger.LogFormat(NeedDownLoadFormat, newFile.crc, streamFile?.crc ?? NoEntry, persistentFile?.crc ?? NoEntry, newFile.fileName);
             result.Add(newFile.ToString());

@@ -17,9 +17,9 @@ public class FrameStreamTests : NetTest
     public async Task Frames_cut_at_random_places_arrive_whole_and_in_order(int seed)
     {
         var random = new Random(seed);
-        var payloads = Enumerable.Range(0, 40).Select(_ => RandomBytes(random, random.Next(0, 3000))).ToList();
+        var payloads = Enumerable.Range(0, 40).Select(_ => ServerMessages.RandomBytes(random, random.Next(0, 3000))).ToList();
         var cipher = new TEA();
-        var stream = payloads.SelectMany(p => cipher.Encode(ServerPlaintext(ReplyId, p))).ToArray();
+        var stream = payloads.SelectMany(p => cipher.Encode(ServerMessages.Plaintext(ReplyId, p))).ToArray();
 
         using var listener = Listen(out var port);
         var client = Net.AddSocket("127.0.0.1", port);
@@ -61,7 +61,7 @@ public class FrameStreamTests : NetTest
         using var server = await AcceptAsync(listener);
         Assert.True(Pump(() => Saw("OnConnect")));
 
-        await server.GetStream().WriteAsync(RandomBytes(random, 40_000));
+        await server.GetStream().WriteAsync(ServerMessages.RandomBytes(random, 40_000));
         PumpFor(0.3);
 
         Assert.DoesNotContain(Host.Logs.Entries, e => e.Severity == LogSeverity.Exception);
@@ -83,25 +83,6 @@ public class FrameStreamTests : NetTest
         Assert.True(Pump(() => Saw("OnDisconnect")), Events);
         Assert.True(Host.Logs.Contains("Network Read Exception: ", LogSeverity.Error));
         Assert.False(client.IsConnected());
-    }
-
-    private static byte[] ServerPlaintext(int msgId, byte[] payload)
-    {
-        using var message = new ByteBuffer();
-        message.WriteIntToByte(0);
-        message.WriteIntToByte(0);
-        message.WriteIntToByte(msgId);
-        message.WriteIntToByte(0);
-        message.WriteIntToByte(1);
-        message.WriteBuffer(payload);
-        return message.ToBytes();
-    }
-
-    private static byte[] RandomBytes(Random random, int count)
-    {
-        var bytes = new byte[count];
-        random.NextBytes(bytes);
-        return bytes;
     }
 
     private static TcpListener Listen(out int port)

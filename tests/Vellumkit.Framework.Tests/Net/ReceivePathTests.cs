@@ -7,7 +7,6 @@ public class ReceivePathTests : FrameworkTest
 {
     private const string ReadException = "Network Read Exception: ";
     private const int EchoReply = 2004;
-    private const int HeartBeat = 1001;
 
     // An incomplete frame: its 2-byte length plus at most every enciphered byte but the last.
     private const int PendingBound = 2 + 32_768;
@@ -16,7 +15,7 @@ public class ReceivePathTests : FrameworkTest
     public void Two_frames_cut_at_every_byte_offset_arrive_whole_and_in_order()
     {
         var payload = Enumerable.Range(0, 21).Select(i => (byte)(i * 37)).ToArray();
-        byte[] stream = [.. Frame(EchoReply, payload), .. Frame(HeartBeat, [])];
+        byte[] stream = [.. Frame(EchoReply, payload), .. Frame(ServerMessages.HeartBeat, [])];
         var client = new SocketClient("127.0.0.1", 1);
 
         for (var cut = 0; cut <= stream.Length; cut++)
@@ -28,7 +27,7 @@ public class ReceivePathTests : FrameworkTest
             Assert.Equal(2, received.Count);
             Assert.Equal((EchoReply, 7, 1), (received[0].msgId, received[0].sid, received[0].result));
             Assert.Equal(payload, received[0].msg.DataByte());
-            Assert.Equal(HeartBeat, received[1].msgId);
+            Assert.Equal(ServerMessages.HeartBeat, received[1].msgId);
             Assert.Equal(0, client.PendingBytes);
         }
     }
@@ -78,7 +77,7 @@ public class ReceivePathTests : FrameworkTest
             var kind = n % 3;
             var stream = kind switch
             {
-                0 => RandomBytes(random, random.Next(0, 200)),
+                0 => ServerMessages.RandomBytes(random, random.Next(0, 200)),
                 1 => Flipped(random, ValidStream(random)),
                 _ => WithImpossibleFrame(random),
             };
@@ -106,25 +105,12 @@ public class ReceivePathTests : FrameworkTest
         Assert.InRange(refused, 33_333, 100_000);
     }
 
-    private static byte[] Frame(int msgId, byte[] payload, int sid = 7)
-    {
-        using var message = new ByteBuffer();
-        message.WriteIntToByte(0);
-        message.WriteIntToByte(0);
-        message.WriteIntToByte(msgId);
-        if (msgId != HeartBeat)
-        {
-            message.WriteIntToByte(sid);
-            message.WriteIntToByte(1);
-        }
-        message.WriteBuffer(payload);
-        return Tea(message.ToBytes());
-    }
+    private static byte[] Frame(int msgId, byte[] payload, int sid = 7) => Tea(ServerMessages.Plaintext(msgId, payload, sid));
 
     private static byte[] Tea(byte[] plaintext) => new TEA().Encode(plaintext);
 
     private static byte[] ValidStream(Random random) =>
-        [.. Enumerable.Range(0, random.Next(1, 4)).SelectMany(_ => Frame(EchoReply, RandomBytes(random, random.Next(0, 80)), random.Next()))];
+        [.. Enumerable.Range(0, random.Next(1, 4)).SelectMany(_ => Frame(EchoReply, ServerMessages.RandomBytes(random, random.Next(0, 80)), random.Next()))];
 
     private static byte[] Flipped(Random random, byte[] stream)
     {
@@ -138,15 +124,8 @@ public class ReceivePathTests : FrameworkTest
     private static byte[] WithImpossibleFrame(Random random)
     {
         byte[] bad = random.Next(2) == 0
-            ? [(byte)random.Next(0x80, 0x100), (byte)random.Next(256), .. RandomBytes(random, random.Next(3, 40))]
-            : Tea(RandomBytes(random, random.Next(0, 12)));
-        return [.. ValidStream(random), .. bad, .. RandomBytes(random, random.Next(3, 40))];
-    }
-
-    private static byte[] RandomBytes(Random random, int count)
-    {
-        var bytes = new byte[count];
-        random.NextBytes(bytes);
-        return bytes;
+            ? [(byte)random.Next(0x80, 0x100), (byte)random.Next(256), .. ServerMessages.RandomBytes(random, random.Next(3, 40))]
+            : Tea(ServerMessages.RandomBytes(random, random.Next(0, 12)));
+        return [.. ValidStream(random), .. bad, .. ServerMessages.RandomBytes(random, random.Next(3, 40))];
     }
 }

@@ -3,7 +3,6 @@ using Vellumkit.DevServer.Http;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
-using Vellumkit.Engine.Headless;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -41,18 +40,6 @@ public sealed class WebServers : IDisposable
     public string CdnUrl(string path) => new Uri(Cdn.BaseAddress, path).ToString();
 
     public string EchoUrl(string path) => new Uri(Echo.BaseAddress, path).ToString();
-
-    /// <summary>Steps frames, with real time between them for the network, until the condition holds (10 s at most).</summary>
-    public static void WaitFor(HeadlessHost host, Func<bool> condition, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        host.StepUntil(() =>
-        {
-            if (condition()) return true;
-            Thread.Sleep(2);
-            return DateTime.UtcNow > until;
-        }, int.MaxValue);
-    }
 
     public void Dispose()
     {
