@@ -13,10 +13,11 @@ public sealed class DemoPackTests : IDisposable
         var first = Pack("first");
         var second = Pack("second");
 
-        var firstFiles = Files(first);
+        var firstFiles = FolderFiles.Read(first);
         Assert.Contains("Data/StreamingAssets/Android/lzma/configs.kelpak", firstFiles.Keys);
-        Assert.Equal(firstFiles.Keys, Files(second).Keys);
-        foreach (var (name, bytes) in Files(second))
+        var secondFiles = FolderFiles.Read(second);
+        Assert.Equal(firstFiles.Keys, secondFiles.Keys);
+        foreach (var (name, bytes) in secondFiles)
             Assert.True(firstFiles[name].AsSpan().SequenceEqual(bytes), $"{name} differs between two packs of the same sources");
     }
 
@@ -43,20 +44,11 @@ public sealed class DemoPackTests : IDisposable
         Assert.Contains(line, result.Output);
         foreach (var asset in assets)
         {
-            var (name, type) = (asset.Split(' ')[0], asset.Split(' ')[1]);
-            Assert.Matches($@"(?m)^{name}\s+{type}\s+\d+\s", result.Output);
+            var nameAndType = asset.Split(' ');
+            Assert.Matches($@"(?m)^{nameAndType[0]}\s+{nameAndType[1]}\s+\d+\s", result.Output);
         }
     }
 
-    private string Pack(string name)
-    {
-        var package = Path.Combine(_work.FullName, name);
-        var result = VellumkitProcess.Run(["pack", VellumkitProcess.DemoPackage, "--out", package, "--version", "1.0.0"]);
-        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
-        return package;
-    }
-
-    private static SortedDictionary<string, byte[]> Files(string root) =>
-        new(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .ToDictionary(f => Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllBytes), StringComparer.Ordinal);
+    private string Pack(string name) =>
+        VellumkitProcess.Pack(VellumkitProcess.DemoPackage, Path.Combine(_work.FullName, name), "--version", "1.0.0");
 }

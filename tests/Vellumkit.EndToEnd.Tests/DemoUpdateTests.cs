@@ -1,9 +1,6 @@
-using System.IO.Compression;
 using System.IO.Hashing;
 using System.Net;
-using System.Text.Json;
 using Vellumkit.DevServer.Cdn;
-using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Pack;
 
 namespace Vellumkit.EndToEnd.Tests;
@@ -37,13 +34,13 @@ public sealed class DemoUpdateTests : IDisposable
 
         // What changed in version 2 (the language table, the new sprite, the screen showing it, the resource
         // table) lies in the hot-update folder with the size and CRC the server's list gives; nothing else does.
-        var listed = ListedFiles(Path.Combine(_data.FullName, "build", "demo-cdn", "files.kelpak"));
+        var listed = FileList.Read(Path.Combine(_data.FullName, "build", "demo-cdn", PackLayout.FilesBundle));
         var updated = Snapshot();
         Assert.Equal(["lzma/configs.kelpak", "lzma/resconfigs.kelpak", "ui/screens.kelpak", "ui/sprites.kelpak"], updated.Keys);
         foreach (var (name, bytes) in updated)
         {
-            Assert.Equal(listed[name].Size, bytes.Length);
-            Assert.Equal(listed[name].Crc, Crc32.HashToUInt32(bytes).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(listed[name].size, bytes.Length);
+            Assert.Equal(listed[name].crc, Crc32.HashToUInt32(bytes).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         var second = RunDemo();
@@ -93,13 +90,8 @@ public sealed class DemoUpdateTests : IDisposable
         Assert.Equal(["lzma/configs.kelpak", "lzma/resconfigs.kelpak", "ui/screens.kelpak"], Snapshot().Keys);
     }
 
-    private string Pack(string sources, string name, params string[] more)
-    {
-        var package = Path.Combine(_data.FullName, name);
-        var result = VellumkitProcess.Run(["pack", sources, "--out", package, .. more]);
-        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
-        return package;
-    }
+    private string Pack(string sources, string name, params string[] more) =>
+        VellumkitProcess.Pack(sources, Path.Combine(_data.FullName, name), more);
 
     private VellumkitProcess.Result RunDemo()
     {
@@ -108,23 +100,5 @@ public sealed class DemoUpdateTests : IDisposable
         return result;
     }
 
-    private SortedDictionary<string, byte[]> Snapshot()
-    {
-        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(HotUpdateFolder, "*", SearchOption.AllDirectories))
-            files.Add(Path.GetRelativePath(HotUpdateFolder, file).Replace('\\', '/'), File.ReadAllBytes(file));
-        return files;
-    }
-
-    /// <summary>The rows of a file list bundle: its data asset "game" holds { "files": [ { "fileName", "crc", "size" } ] }.</summary>
-    private static Dictionary<string, (string Crc, long Size)> ListedFiles(string bundle)
-    {
-        var entry = BundleArchive.Read(bundle).Manifest.Assets.Single(a => a.Name == "game").Entry;
-        using var zip = ZipFile.OpenRead(bundle);
-        using var stream = zip.GetEntry(entry)!.Open();
-        using var json = JsonDocument.Parse(stream);
-        return json.RootElement.GetProperty("files").EnumerateArray().ToDictionary(
-            row => row.GetProperty("fileName").GetString()!,
-            row => (row.GetProperty("crc").GetString()!, row.GetProperty("size").GetInt64()));
-    }
+    private SortedDictionary<string, byte[]> Snapshot() => FolderFiles.Read(HotUpdateFolder);
 }

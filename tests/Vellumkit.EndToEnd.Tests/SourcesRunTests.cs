@@ -15,8 +15,7 @@ public sealed class SourcesRunTests : IDisposable
         var sources = Path.Combine(_work.FullName, "sources");
         var package = Path.Combine(_work.FullName, "package");
         SourceTree.CopyOver(VellumkitProcess.DemoPackage, sources);
-        var pack = VellumkitProcess.Run(["pack", sources, "--out", package]);
-        Assert.True(pack.ExitCode == 0, pack.Errors + pack.Output);
+        VellumkitProcess.Pack(sources, package);
         File.AppendAllText(Path.Combine(sources, "Data", "ManagedResources", "~Lua", "Base", "Game.lua"), "\nGameLogic.Util.Log('edited in the sources')\n");
 
         var fromSources = VellumkitProcess.Run(["run", package, "--sources", sources, "--headless", "--frames", "30", "--data", Data("a")]);
@@ -37,8 +36,7 @@ public sealed class SourcesRunTests : IDisposable
         var other = Directory.CreateDirectory(Path.Combine(_work.FullName, "other", "Data", "Scenes")).Parent!.Parent!.FullName;
         File.WriteAllText(Path.Combine(other, "game.json"), """{ "id": "other-game", "firstScene": "Main" }""");
         File.WriteAllText(Path.Combine(other, "Data", "Scenes", "Main.json"), """{ "objects": [] }""");
-        var package = Path.Combine(_work.FullName, "package");
-        Assert.Equal(0, VellumkitProcess.Run(["pack", VellumkitProcess.DemoPackage, "--out", package]).ExitCode);
+        var package = VellumkitProcess.Pack(VellumkitProcess.DemoPackage, Path.Combine(_work.FullName, "package"));
 
         var result = VellumkitProcess.Run(["run", package, "--sources", other, "--headless", "--frames", "1", "--data", Data("c")]);
 

@@ -16,14 +16,7 @@ internal static class VellumkitProcess
 
     public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vellumkit.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
+        var start = DotnetChild.StartInfo("vellumkit.dll", args);
         if (environment is not null)
         {
             foreach (var (name, value) in environment)
@@ -42,5 +35,13 @@ internal static class VellumkitProcess
             throw new TimeoutException($"vellumkit {string.Join(' ', args)} did not finish within {s_limit}.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>`vellumkit pack` of <paramref name="sources"/> into <paramref name="package"/>, which must succeed.</summary>
+    public static string Pack(string sources, string package, params string[] more)
+    {
+        var result = Run(["pack", sources, "--out", package, .. more]);
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        return package;
     }
 }

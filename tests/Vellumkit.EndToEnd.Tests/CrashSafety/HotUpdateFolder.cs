@@ -1,5 +1,7 @@
 using System.Text;
 using GameCore;
+using GameLogic;
+using Vellumkit.Pack;
 
 namespace Vellumkit.EndToEnd.Tests.CrashSafety;
 
@@ -10,8 +12,8 @@ namespace Vellumkit.EndToEnd.Tests.CrashSafety;
 internal sealed class HotUpdateFolder
 {
     private const string PartialSuffix = ".tmp";
-    private const string RecordName = "version.txt";
-    private const string ListName = "files.kelpak";
+    private const string RecordName = AppConst.GameVersionFile;
+    private const string ListName = PackLayout.FilesBundle;
 
     private readonly PublishedUpdate _update;
     private readonly string? _oldRecord;
@@ -55,7 +57,7 @@ internal sealed class HotUpdateFolder
 
     /// <summary>The partial downloads present, with their lengths.</summary>
     public IReadOnlyList<(string Name, long Length)> Partials() =>
-        [.. Files().Where(f => f.Name.EndsWith(".kelpak" + PartialSuffix, StringComparison.Ordinal)).Select(f => (f.Name, new FileInfo(f.FullPath).Length))];
+        [.. Files().Where(f => f.Name.EndsWith(PackLayout.BundleExtension + PartialSuffix, StringComparison.Ordinal)).Select(f => (f.Name, new FileInfo(f.FullPath).Length))];
 
     /// <summary>
     /// What must hold at every moment: a bundle at its final path is either the published one (by its
@@ -66,7 +68,7 @@ internal sealed class HotUpdateFolder
     {
         foreach (var (name, path) in Files())
         {
-            if (!name.EndsWith(".kelpak", StringComparison.Ordinal) || name == ListName) continue;
+            if (!name.EndsWith(PackLayout.BundleExtension, StringComparison.Ordinal) || name == ListName) continue;
             var actual = FileToCRC32.GetFileCRC32(path);
             if (_update.Listed.GetValueOrDefault(name) == actual || _before.GetValueOrDefault(name) == actual) continue;
             yield return _update.Listed.TryGetValue(name, out var listed)
@@ -107,6 +109,6 @@ internal sealed class HotUpdateFolder
 
     private IEnumerable<(string Name, string FullPath)> Files() =>
         Directory.Exists(Folder)
-            ? Directory.EnumerateFiles(Folder, "*", SearchOption.AllDirectories).Select(p => (Path.GetRelativePath(Folder, p).Replace('\\', '/'), p))
+            ? Directory.EnumerateFiles(Folder, "*", SearchOption.AllDirectories).Select(p => (PackLayout.Relative(Folder, p), p))
             : [];
 }

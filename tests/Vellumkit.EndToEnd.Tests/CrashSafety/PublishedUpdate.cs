@@ -1,7 +1,6 @@
 using System.Text;
-using ResUpdate;
+using GameLogic;
 using Vellumkit.DevServer.Cdn;
-using Vellumkit.Engine.Headless;
 using Vellumkit.Pack;
 
 namespace Vellumkit.EndToEnd.Tests.CrashSafety;
@@ -75,7 +74,7 @@ public sealed class PublishedUpdate : IAsyncLifetime
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(Path.Combine(EarlierPublish, name), target);
         }
-        File.WriteAllBytes(Path.Combine(hotUpdateFolder, "version.txt"), RecordFile(EarlierRecord));
+        File.WriteAllBytes(Path.Combine(hotUpdateFolder, AppConst.GameVersionFile), RecordFile(EarlierRecord));
     }
 
     public async Task DisposeAsync()
@@ -131,11 +130,6 @@ public sealed class PublishedUpdate : IAsyncLifetime
         return bytes;
     }
 
-    // Read the way the framework reads a list.
-    private static Dictionary<string, string> ReadList(string bundlePath)
-    {
-        using var host = new HeadlessHost();
-        host.Context.MakeCurrent();
-        return ResourceFiles.ReadList(bundlePath).ToDictionary(f => f.fileName, f => f.crc, StringComparer.Ordinal);
-    }
+    private static Dictionary<string, string> ReadList(string bundlePath) =>
+        FileList.Read(bundlePath).ToDictionary(f => f.Key, f => f.Value.crc, StringComparer.Ordinal);
 }

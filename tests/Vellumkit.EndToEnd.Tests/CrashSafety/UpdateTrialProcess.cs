@@ -26,15 +26,8 @@ internal sealed class UpdateTrialProcess : IDisposable
 
     public static UpdateTrialProcess Start(PublishedUpdate update, string dataFolder)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vellumkit.UpdateTrial.dll"));
-        foreach (var arg in new[] { "--package", update.Package, "--data", dataFolder, "--url", update.Url, "--record", update.NewRecord })
-            start.ArgumentList.Add(arg);
+        var start = DotnetChild.StartInfo("Vellumkit.UpdateTrial.dll",
+            ["--package", update.Package, "--data", dataFolder, "--url", update.Url, "--record", update.NewRecord]);
         start.Environment["NO_COLOR"] = "1";
 
         var process = new Process { StartInfo = start };
