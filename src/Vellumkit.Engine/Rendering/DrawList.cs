@@ -7,7 +7,7 @@ namespace Vellumkit.Engine.Rendering;
 /// <summary>
 /// What one frame draws: the colour the frame starts from, then commands over one shared vertex and
 /// index buffer. Positions are screen pixels with the origin at the bottom-left and y up. Consecutive
-/// triangles with the same texture and clip rectangle merge into one command. The buffers are kept from
+/// triangles with the same texture, material and clip rectangle merge into one command. The buffers are kept from
 /// frame to frame, so a steady scene allocates nothing.
 /// </summary>
 public sealed class DrawList
@@ -61,7 +61,7 @@ public sealed class DrawList
             ClearColor = color;
             return;
         }
-        AddCommand(new DrawCommand(DrawCommandKind.Clear, null, false, default, _indexCount, 0, color));
+        AddCommand(new DrawCommand(DrawCommandKind.Clear, null, null, false, default, _indexCount, 0, color));
     }
 
     /// <summary>Limits drawing to <paramref name="rect"/> (screen pixels) intersected with the clip in force, until <see cref="PopClip"/>.</summary>
@@ -88,6 +88,11 @@ public sealed class DrawList
     /// A quad wholly outside the clip is dropped.
     /// </summary>
     public void AddQuad(Texture2D? texture, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft,
+        Vector2 uvMin, Vector2 uvMax, Color32 color) =>
+        AddQuad(texture, null, bottomLeft, bottomRight, topRight, topLeft, uvMin, uvMax, color);
+
+    /// <summary>As the other overload, drawn with <paramref name="material"/> (null: the default shader).</summary>
+    public void AddQuad(Texture2D? texture, Material? material, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft,
         Vector2 uvMin, Vector2 uvMax, Color32 color)
     {
         var clip = CurrentClip;
@@ -98,7 +103,7 @@ public sealed class DrawList
         if (clip.Width <= 0 || clip.Height <= 0 ||
             xMax <= clip.XMin || xMin >= clip.XMax || yMax <= clip.YMin || yMin >= clip.YMax) return;
 
-        var first = Reserve(texture, 4, 6);
+        var first = Reserve(texture, material, 4, 6);
         _vertices[first] = new DrawVertex(bottomLeft, uvMin, color);
         _vertices[first + 1] = new DrawVertex(bottomRight, new Vector2(uvMax.X, uvMin.Y), color);
         _vertices[first + 2] = new DrawVertex(topRight, uvMax, color);
@@ -118,11 +123,15 @@ public sealed class DrawList
         AddQuad(null, rect.Min, new Vector2(rect.XMax, rect.YMin), rect.Max, new Vector2(rect.XMin, rect.YMax), Vector2.Zero, Vector2.One, color);
 
     /// <summary>Adds an indexed triangle mesh; <paramref name="indices"/> count from the first of <paramref name="vertices"/>.</summary>
-    public void AddTriangles(Texture2D? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    public void AddTriangles(Texture2D? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) =>
+        AddTriangles(texture, null, vertices, indices);
+
+    /// <summary>As the other overload, drawn with <paramref name="material"/> (null: the default shader).</summary>
+    public void AddTriangles(Texture2D? texture, Material? material, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
         if (vertices.IsEmpty || indices.IsEmpty || CurrentClip.Width <= 0 || CurrentClip.Height <= 0) return;
-        var first = Reserve(texture, vertices.Length, indices.Length);
+        var first = Reserve(texture, material, vertices.Length, indices.Length);
         vertices.CopyTo(_vertices.AsSpan(first));
         var dest = _indices.AsSpan(_indexCount, indices.Length);
         for (var i = 0; i < indices.Length; i++)
@@ -136,7 +145,7 @@ public sealed class DrawList
     }
 
     /// <summary>Makes room for the vertices and indices and extends or starts the command they belong to.</summary>
-    private int Reserve(Texture2D? texture, int vertexCount, int indexCount)
+    private int Reserve(Texture2D? texture, Material? material, int vertexCount, int indexCount)
     {
         texture ??= Texture2D.WhiteTexture;
         if (_vertexCount + vertexCount > _vertices.Length)
@@ -148,13 +157,14 @@ public sealed class DrawList
         var clip = clipped ? _clips[_clipDepth - 1] : default;
         ref var last = ref _commands[Math.Max(0, _commandCount - 1)];
         if (_commandCount > 0 && last.Kind == DrawCommandKind.Triangles && ReferenceEquals(last.Texture, texture) &&
+            ReferenceEquals(last.Material, material) &&
             last.IsClipped == clipped && last.ClipRect == clip)
         {
             last = last with { IndexCount = last.IndexCount + indexCount };
         }
         else
         {
-            AddCommand(new DrawCommand(DrawCommandKind.Triangles, texture, clipped, clip, _indexCount, indexCount, default));
+            AddCommand(new DrawCommand(DrawCommandKind.Triangles, texture, material, clipped, clip, _indexCount, indexCount, default));
         }
         var first = _vertexCount;
         _vertexCount += vertexCount;
