@@ -39,7 +39,8 @@ public sealed class TEA
 
     /// <summary>
     /// Deciphers the whole blocks of <paramref name="data"/> in place (the header already removed) and
-    /// returns its first <paramref name="len"/> bytes: <paramref name="data"/> itself when that is all of it.
+    /// returns its first <paramref name="len"/> bytes: <paramref name="data"/> itself when that is all of it,
+    /// zero bytes behind it when <paramref name="len"/> is longer.
     /// </summary>
     public byte[] Decode(byte[] data, int len) => decrypt2(data, len, 0, _key);
 
@@ -89,20 +90,23 @@ public sealed class TEA
 
     /// <summary>
     /// The body of <see cref="Decode"/>: deciphers, in place, the blocks from <paramref name="offset"/> to
-    /// the end and returns the first <paramref name="len"/> of them, without a copy when that is the whole array.
+    /// the end and returns their first <paramref name="len"/> bytes, without a copy when that is the whole
+    /// array; a longer <paramref name="len"/> gives trailing zero bytes.
     /// </summary>
     /// <exception cref="ArgumentException">The enciphered part is not whole blocks.</exception>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="len"/> is negative or longer than the enciphered part.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="len"/> is negative.</exception>
     public static byte[] decrypt2(byte[] encryptContent, int len, int offset, int[] key)
     {
         var blocks = Blocks(encryptContent, offset);
         CheckKey(key);
-        // Bytes beyond the enciphered part were never sent: a length that asks for them marks a truncated message.
-        if ((uint)len > (uint)blocks.Length)
-            throw new ArgumentOutOfRangeException(nameof(len), len, $"TEA: the length must lie between 0 and the {blocks.Length} enciphered bytes.");
+        ArgumentOutOfRangeException.ThrowIfNegative(len);
 
         Decipher(blocks, key);
-        return offset == 0 && len == encryptContent.Length ? encryptContent : blocks[..len].ToArray();
+        if (offset == 0 && len == encryptContent.Length)
+            return encryptContent;
+        var plaintext = new byte[len];
+        blocks[..Math.Min(len, blocks.Length)].CopyTo(plaintext);
+        return plaintext;
     }
 
     /// <summary>The enciphered size of a plaintext of <paramref name="length"/> bytes: whole 8-byte blocks.</summary>

@@ -85,10 +85,22 @@ public class TeaTests
         Assert.Empty(cipher.Decode(cipher.Encode([])[2..], 0));
     }
 
+    [Theory]
+    [InlineData(16, 17)]
+    [InlineData(8, 300)]
+    [InlineData(0, 5)]
+    public void Decode_with_a_length_past_the_data_gives_trailing_zeros(int size, int len)
+    {
+        var message = Enumerable.Range(1, size).Select(i => (byte)i).ToArray();
+        var blocks = Cipher().Encode(message)[2..];
+
+        var plaintext = Cipher().Decode(blocks, len);
+
+        Assert.Equal([.. message, .. new byte[len - size]], plaintext);
+    }
+
     public static TheoryData<int, int, Type> BadDecodes => new()
     {
-        { 16, 17, typeof(ArgumentOutOfRangeException) }, // a length past the enciphered bytes: a truncated frame
-        { 8, 300, typeof(ArgumentOutOfRangeException) },
         { 16, -1, typeof(ArgumentOutOfRangeException) },
         { 15, 9, typeof(ArgumentException) },             // not whole blocks
         { 3, 3, typeof(ArgumentException) },
@@ -208,7 +220,7 @@ public class TeaTests
             var data = new byte[random.Next(40)];
             random.NextBytes(data);
             var len = random.Next(-4, data.Length + 8);
-            var fits = data.Length % 8 == 0 && len >= 0 && len <= data.Length;
+            var fits = data.Length % 8 == 0 && len >= 0;
             var error = Record.Exception(() => Assert.Equal(len, Cipher().Decode(data, len).Length));
             Assert.True(fits ? error is null : error is ArgumentException, error?.ToString());
         }
