@@ -38,6 +38,9 @@ public sealed class ByteBuffer : IDisposable
         _length = _data.Length;
     }
 
+    /// <summary>A reading buffer over <paramref name="data"/> whose reads start at <paramref name="position"/>.</summary>
+    internal ByteBuffer(byte[] data, int position) : this(data) => _position = position;
+
     /// <summary>The scripts' <c>New()</c>: a writing buffer.</summary>
     public static ByteBuffer New() => new();
 
@@ -192,7 +195,7 @@ public sealed class ByteBuffer : IDisposable
     private ReadOnlySpan<byte> TakeCounted(int prefix, int count) =>
         Take(prefix + Math.Min(count, Readable().Length - prefix))[prefix..];
 
-    private static EndOfStreamException PastEnd(int needed, int remaining) =>
+    internal static EndOfStreamException PastEnd(int needed, int remaining) =>
         new($"ByteBuffer: reading past the end of the data ({needed} bytes wanted, {remaining} remain).");
 
     private static ObjectDisposedException Closed() => new(nameof(ByteBuffer), "ByteBuffer: the buffer is closed.");

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Intrinsics;
 
 namespace GameLogic;
 
@@ -18,6 +19,8 @@ public sealed class TEA
     public const int MaxMessageLength = ushort.MaxValue;
 
     private const int BlockSize = 8;
+    private const int GroupBlocks = 8;
+    private const int GroupBytes = GroupBlocks * BlockSize;
     private const int HeaderSize = 2;
     private const int Delta = unchecked((int)0x9E3779B9);
     private const int DecipherSum = unchecked(Delta * TIMES);
@@ -152,9 +155,56 @@ public sealed class TEA
         }
     }
 
+    /// <summary>
+    /// Deciphers whole blocks in place under the current key, read once for all of them; the receive
+    /// path calls it per frame on bytes it owns.
+    /// </summary>
+    internal void Decipher(Span<byte> blocks) => Decipher(blocks, _key);
+
+    // Each block is enciphered on its own, so groups of eight go through the rounds side by side, one block
+    // per vector lane; the blocks left over take the scalar rounds.
     private static void Decipher(Span<byte> blocks, int[] key)
     {
         int k0 = key[0], k1 = key[1], k2 = key[2], k3 = key[3];
+        var done = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (; done + GroupBytes <= blocks.Length; done += GroupBytes)
+                DecipherGroup(blocks.Slice(done, GroupBytes), k0, k1, k2, k3);
+        }
+        DecipherOneByOne(blocks[done..], k0, k1, k2, k3);
+    }
+
+    private static void DecipherGroup(Span<byte> group, int k0, int k1, int k2, int k3)
+    {
+        Span<int> words = stackalloc int[2 * GroupBlocks];
+        for (var lane = 0; lane < GroupBlocks; lane++)
+        {
+            words[lane] = BinaryPrimitives.ReadInt32BigEndian(group[(lane * BlockSize)..]);
+            words[GroupBlocks + lane] = BinaryPrimitives.ReadInt32BigEndian(group[(lane * BlockSize + 4)..]);
+        }
+        var y = Vector256.Create<int>(words);
+        var z = Vector256.Create<int>(words[GroupBlocks..]);
+        Vector256<int> key0 = Vector256.Create(k0), key1 = Vector256.Create(k1), key2 = Vector256.Create(k2), key3 = Vector256.Create(k3);
+        var sum = DecipherSum;
+        for (var round = 0; round < TIMES; round++)
+        {
+            var s = Vector256.Create(sum);
+            z -= (Vector256.ShiftLeft(y, 4) + key2) ^ (y + s) ^ (Vector256.ShiftRightArithmetic(y, 5) + key3);
+            y -= (Vector256.ShiftLeft(z, 4) + key0) ^ (z + s) ^ (Vector256.ShiftRightArithmetic(z, 5) + key1);
+            sum -= Delta;
+        }
+        y.CopyTo(words);
+        z.CopyTo(words[GroupBlocks..]);
+        for (var lane = 0; lane < GroupBlocks; lane++)
+        {
+            BinaryPrimitives.WriteInt32BigEndian(group[(lane * BlockSize)..], words[lane]);
+            BinaryPrimitives.WriteInt32BigEndian(group[(lane * BlockSize + 4)..], words[GroupBlocks + lane]);
+        }
+    }
+
+    private static void DecipherOneByOne(Span<byte> blocks, int k0, int k1, int k2, int k3)
+    {
         for (var i = 0; i < blocks.Length; i += BlockSize)
         {
             var block = blocks.Slice(i, BlockSize);
