@@ -172,7 +172,7 @@ public sealed class SocketClient
     /// </summary>
     public void Update()
     {
-        if (DispatchReceived())
+        if (DispatchReceived() > 0)
             return;
 
         NetworkStateInfo? state;
@@ -280,15 +280,15 @@ public sealed class SocketClient
     }
 
     /// <summary>
-    /// Dispatches, in arrival order, every message queued before this call; false when there was none.
-    /// A handler that closes this client starts a new generation, which ends the pass.
+    /// Dispatches, in arrival order, every message queued before this call, and returns how many were
+    /// taken. A handler that closes this client starts a new generation, which ends the pass.
     /// </summary>
-    internal bool DispatchReceived()
+    internal int DispatchReceived()
     {
         var batch = mEvents.TakeAll();
         for (var i = 0; i < batch.Count && batch.Generation == mEvents.Generation; i++)
             Dispatch(batch, batch[i]);
-        return batch.Count > 0;
+        return batch.Count;
     }
 
     private void Open(bool reconnect)
