@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using GameLogic;
 using Vellumkit.DevServer.Game;
 using Vellumkit.Framework.Tests.Lua;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -59,21 +59,10 @@ public abstract class NetTest : LuaTest
     protected static bool Saw(string text) => Events.Split('|').Contains(text);
 
     /// <summary>Steps frames, with a moment of real time between them, until the condition holds or the real-time cap passes.</summary>
-    protected bool Pump(Func<bool> condition, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds)
-                return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    protected bool Pump(Func<bool> condition) => RealTimeFrames.StepUntil(Host, condition);
 
     /// <summary>Steps frames with real time between them for a while, for things that must not happen.</summary>
-    protected void PumpFor(double seconds) => Pump(() => false, seconds);
+    protected void PumpFor(double seconds) => RealTimeFrames.StepUntil(Host, () => false, TimeSpan.FromSeconds(seconds));
 
     /// <summary>A client of the test server, connected and with the scripts told so.</summary>
     protected SocketClient Connect()
