@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using GameLogic;
 using Vellumkit.DevServer.Game;
 using Vellumkit.Framework.Tests.Lua;
@@ -13,6 +11,8 @@ namespace Vellumkit.Framework.Tests.Net;
 /// </summary>
 public abstract class NetTest : LuaTest
 {
+    private readonly RefusingPort _closed = new();
+
     private const string SocketManagerModule = """
         SocketManager = { events = {} }
         local function note(text) SocketManager.events[#SocketManager.events + 1] = text end
@@ -82,15 +82,8 @@ public abstract class NetTest : LuaTest
         Assert.True(Pump(() => Count("Login:Welcome, " + name) > logins), "no login answer: " + Events);
     }
 
-    /// <summary>A loopback port nothing listens on.</summary>
-    protected static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    /// <summary>A loopback port nothing listens on, held for the test so that nothing can.</summary>
+    protected int ClosedPort() => _closed.EndPoint.Port;
 
     protected static int Count(string text) => Events.Split('|').Count(e => e == text);
 
@@ -105,6 +98,7 @@ public abstract class NetTest : LuaTest
     {
         Net.Reset();
         Server.StopAsync().GetAwaiter().GetResult();
+        _closed.Dispose();
         base.OnDispose();
     }
 }
