@@ -5,6 +5,7 @@ using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.UI;
 using Vellumkit.Engine.Web;
 using Vellumkit.Lua;
 
@@ -12,7 +13,7 @@ using Vellumkit.Lua;
 // Vectors, quaternions and colours are the binding's own Lua values and are not listed.
 [assembly: LuaExportTypes(
     typeof(GameObject), typeof(Transform), typeof(RectTransform), typeof(Time), typeof(Input), typeof(Screen),
-    typeof(Application), typeof(Log), typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer), typeof(KeyCode),
+    typeof(Application), typeof(Log), typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer), typeof(KeyCode), typeof(PlayerPrefs),
     LuaNamespace = "")]
 
 // What framework calls hand to scripts: loaded assets (ResourcesManager), the completed request of a
@@ -22,5 +23,12 @@ using Vellumkit.Lua;
     typeof(WebRequest), typeof(DownloadHandler), typeof(DownloadHandlerTexture), typeof(Routine),
     LuaNamespace = "")]
 
-// Scripts reach a renderer on an object as go:GetComponent_TextRenderer() and so on.
-[assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer))]
+// The UI the scripts build screens from.
+[assembly: LuaExportTypes(
+    typeof(Canvas), typeof(CanvasGroup), typeof(CanvasScaler), typeof(Graphic), typeof(MaskableGraphic), typeof(Image), typeof(ImageType),
+    typeof(RawImage), typeof(RectTransformUtility),
+    LuaNamespace = "")]
+
+// Scripts reach a component on an object as go:GetComponent_TextRenderer() and so on.
+[assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer),
+    typeof(RectTransform), typeof(Canvas), typeof(CanvasGroup), typeof(Graphic), typeof(Image), typeof(RawImage))]
