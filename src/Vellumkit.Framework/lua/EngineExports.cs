@@ -31,4 +31,5 @@ using Vellumkit.Lua;
 
 // Scripts reach a component on an object as go:GetComponent_TextRenderer() and so on.
 [assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer),
-    typeof(RectTransform), typeof(Canvas), typeof(CanvasGroup), typeof(Graphic), typeof(Image), typeof(RawImage))]
+    typeof(RectTransform), typeof(Canvas), typeof(CanvasGroup), typeof(Graphic), typeof(Image), typeof(RawImage),
+    typeof(Gradient), typeof(RadarChart))]

@@ -29,6 +29,15 @@ public abstract class UiTest : FrameworkTest
         return rect is T self ? self : go.AddComponent<T>();
     }
 
+    /// <summary>The framework's Lua state, created and started as start-up does.</summary>
+    protected static GameLogic.LuaManager StartLua()
+    {
+        var lua = App.LuaMgr;
+        lua.InitLua();
+        lua.InitStart();
+        return lua;
+    }
+
     /// <summary>Every vertex the canvases drew last frame, in screen pixels (y up).</summary>
     protected DrawVertex[] DrawnVertices()
     {
