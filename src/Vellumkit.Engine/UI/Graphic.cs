@@ -168,13 +168,13 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Places the kept mesh (filled again first if it changed) into its canvas's mesh.</summary>
-    internal void AppendTo(CanvasMesh mesh, float alpha, in Matrix4x4 canvasToScreen)
+    internal void AppendTo(CanvasMesh mesh, float alpha, in Matrix4x4 canvasToScreen, Rect? clip)
     {
         var rect = RectTransform.Rect;
         if (_verticesDirty || rect != _filledRect) Fill(rect);
         if (_vertexCount == 0) return;
         var toScreen = Transform.LocalToWorldMatrix * canvasToScreen;
-        mesh.AddTriangles(MainTexture, Material, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), toScreen, alpha);
+        mesh.AddTriangles(MainTexture, Material, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), toScreen, alpha, clip);
     }
 
     private void Fill(Rect rect)
