@@ -107,7 +107,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The preferred size may have changed: the layout that holds this graphic runs again.</summary>
     public virtual void SetLayoutDirty()
     {
-        if (IsActiveAndEnabled) Canvas?.MarkDirty();
+        if (IsActiveAndEnabled) LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
     }
 
     /// <summary>Fills the mesh, in the rect's local space; the default is one quad over the rect in <see cref="Color"/>.</summary>

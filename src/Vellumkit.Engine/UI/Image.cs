@@ -5,7 +5,7 @@ using Vellumkit.Engine.Core;
 namespace Vellumkit.Engine.UI;
 
 /// <summary>Shows a sprite in its rect, stretched, nine-sliced, tiled or filled; without a sprite, a quad in its colour.</summary>
-public sealed class Image : MaskableGraphic
+public sealed class Image : MaskableGraphic, ILayoutElement
 {
     private Sprite? _sprite;
     private ImageType _type;
@@ -49,6 +49,25 @@ public sealed class Image : MaskableGraphic
     public bool HasBorder => LiveSprite is { } sprite && sprite.Border != Vector4.Zero;
 
     private Sprite? LiveSprite => _sprite is { IsAlive: true } sprite && sprite.Texture.IsAlive ? sprite : null;
+
+    public float MinWidth => 0;
+
+    public float MinHeight => 0;
+
+    /// <summary>The sprite's width; a sliced image only needs its borders.</summary>
+    public float PreferredWidth => LiveSprite is not { } sprite ? 0 : _type == ImageType.Sliced ? sprite.Border.X + sprite.Border.Z : sprite.Rect.Width;
+
+    public float PreferredHeight => LiveSprite is not { } sprite ? 0 : _type == ImageType.Sliced ? sprite.Border.Y + sprite.Border.W : sprite.Rect.Height;
+
+    public float FlexibleWidth => -1;
+
+    public float FlexibleHeight => -1;
+
+    public int LayoutPriority => 0;
+
+    public void CalculateLayoutInputHorizontal() { }
+
+    public void CalculateLayoutInputVertical() { }
 
     /// <summary>Sizes the rect to the sprite's pixel size (anchors drawn together at the lower-left anchor).</summary>
     public void SetNativeSize()
