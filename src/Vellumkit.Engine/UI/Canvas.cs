@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -23,6 +24,7 @@ public sealed class Canvas : Behaviour
 
     internal int DrawRank;
 
+    [SerializeField]
     public RenderMode RenderMode
     {
         get => _renderMode;
@@ -35,6 +37,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas stands in front of; also its event camera.</summary>
+    [SerializeField]
     public Camera? WorldCamera
     {
         get => _worldCamera;
@@ -47,6 +50,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>How far in front of <see cref="WorldCamera"/> the canvas stands, in world units.</summary>
+    [SerializeField]
     public float PlaneDistance
     {
         get => _planeDistance;
@@ -54,9 +58,11 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Draw order within the sorting layer, for root canvases and those that override sorting.</summary>
+    [SerializeField]
     public int SortingOrder { get; set; }
 
     /// <summary>The id of the <see cref="SortingLayer"/> drawn in; 0 is "Default".</summary>
+    [SerializeField]
     public int SortingLayerID { get; set; }
 
     public string SortingLayerName
@@ -66,6 +72,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>A nested canvas that sorts by its own layer and order instead of drawing in its parent's hierarchy order.</summary>
+    [SerializeField]
     public bool OverrideSorting
     {
         get => _overrideSorting;

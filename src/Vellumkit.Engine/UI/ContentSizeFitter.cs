@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -9,12 +10,14 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutSelfController
     private FitMode _horizontalFit;
     private FitMode _verticalFit;
 
+    [SerializeField]
     public FitMode HorizontalFit
     {
         get => _horizontalFit;
         set => Set(ref _horizontalFit, value);
     }
 
+    [SerializeField]
     public FitMode VerticalFit
     {
         get => _verticalFit;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -35,6 +36,7 @@ public abstract class Graphic : Behaviour
     public static Material? DefaultGraphicMaterial { get; set; }
 
     /// <summary>Multiplies the graphic's vertex colours.</summary>
+    [SerializeField]
     public Color Color
     {
         get => _color;
@@ -47,6 +49,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>The material drawn with: the one set, else <see cref="DefaultMaterial"/>.</summary>
+    [SerializeField]
     public Material? Material
     {
         get => _material ?? DefaultMaterial;
@@ -64,6 +67,7 @@ public abstract class Graphic : Behaviour
     public virtual Texture2D? MainTexture => null;
 
     /// <summary>Whether raycasts (pointer events) can hit this graphic.</summary>
+    [SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
     public RectTransform RectTransform => (RectTransform)Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -12,30 +13,35 @@ public sealed class GridLayoutGroup : LayoutGroup
     private GridConstraint _constraint;
     private int _constraintCount = 2;
 
+    [SerializeField]
     public Vector2 CellSize
     {
         get => _cellSize;
         set => Set(ref _cellSize, value);
     }
 
+    [SerializeField]
     public Vector2 Spacing
     {
         get => _spacing;
         set => Set(ref _spacing, value);
     }
 
+    [SerializeField]
     public GridCorner StartCorner
     {
         get => _startCorner;
         set => Set(ref _startCorner, value);
     }
 
+    [SerializeField]
     public GridAxis StartAxis
     {
         get => _startAxis;
         set => Set(ref _startAxis, value);
     }
 
+    [SerializeField]
     public GridConstraint Constraint
     {
         get => _constraint;
@@ -43,6 +49,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     }
 
     /// <summary>The column or row count of a fixed constraint; at least 1.</summary>
+    [SerializeField]
     public int ConstraintCount
     {
         get => _constraintCount;

@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -15,6 +16,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     private bool _childControlWidth = true;
     private bool _childControlHeight = true;
 
+    [SerializeField]
     public float Spacing
     {
         get => _spacing;
@@ -22,12 +24,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     }
 
     /// <summary>Children share spare width as if each had a flexible width of at least 1.</summary>
+    [SerializeField]
     public bool ChildForceExpandWidth
     {
         get => _childForceExpandWidth;
         set => Set(ref _childForceExpandWidth, value);
     }
 
+    [SerializeField]
     public bool ChildForceExpandHeight
     {
         get => _childForceExpandHeight;
@@ -35,12 +39,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     }
 
     /// <summary>The group sets its children's widths (from their layout sizes); off, children keep theirs.</summary>
+    [SerializeField]
     public bool ChildControlWidth
     {
         get => _childControlWidth;
         set => Set(ref _childControlWidth, value);
     }
 
+    [SerializeField]
     public bool ChildControlHeight
     {
         get => _childControlHeight;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -16,6 +17,7 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     private float _fillAmount = 1f;
     private bool _fillClockwise = true;
 
+    [SerializeField]
     public Sprite? Sprite
     {
         get => _sprite;
@@ -27,6 +29,7 @@ public sealed class Image : MaskableGraphic, ILayoutElement
         }
     }
 
+    [SerializeField]
     public ImageType Type
     {
         get => _type;
@@ -34,6 +37,7 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Whether a sliced image draws its centre (off leaves a frame).</summary>
+    [SerializeField]
     public bool FillCenter
     {
         get => _fillCenter;
@@ -41,12 +45,14 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Whether a simple image keeps the sprite's aspect, fitted inside the rect around its pivot.</summary>
+    [SerializeField]
     public bool PreserveAspect
     {
         get => _preserveAspect;
         set => SetAndFill(ref _preserveAspect, value);
     }
 
+    [SerializeField]
     public FillMethod FillMethod
     {
         get => _fillMethod;
@@ -54,6 +60,7 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Where a fill starts; the values each <see cref="UI.FillMethod"/> takes are listed there.</summary>
+    [SerializeField]
     public int FillOrigin
     {
         get => _fillOrigin;
@@ -61,6 +68,7 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>How much of a filled image shows, 0 to 1.</summary>
+    [SerializeField]
     public float FillAmount
     {
         get => _fillAmount;
@@ -68,6 +76,7 @@ public sealed class Image : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Whether a radial fill sweeps clockwise.</summary>
+    [SerializeField]
     public bool FillClockwise
     {
         get => _fillClockwise;

@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -13,48 +14,56 @@ public sealed class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
     private float _minWidth = -1, _minHeight = -1, _preferredWidth = -1, _preferredHeight = -1, _flexibleWidth = -1, _flexibleHeight = -1;
     private int _layoutPriority = 1;
 
+    [SerializeField]
     public bool IgnoreLayout
     {
         get => _ignoreLayout;
         set => Set(ref _ignoreLayout, value);
     }
 
+    [SerializeField]
     public float MinWidth
     {
         get => _minWidth;
         set => Set(ref _minWidth, value);
     }
 
+    [SerializeField]
     public float MinHeight
     {
         get => _minHeight;
         set => Set(ref _minHeight, value);
     }
 
+    [SerializeField]
     public float PreferredWidth
     {
         get => _preferredWidth;
         set => Set(ref _preferredWidth, value);
     }
 
+    [SerializeField]
     public float PreferredHeight
     {
         get => _preferredHeight;
         set => Set(ref _preferredHeight, value);
     }
 
+    [SerializeField]
     public float FlexibleWidth
     {
         get => _flexibleWidth;
         set => Set(ref _flexibleWidth, value);
     }
 
+    [SerializeField]
     public float FlexibleHeight
     {
         get => _flexibleHeight;
         set => Set(ref _flexibleHeight, value);
     }
 
+    [SerializeField]
     public int LayoutPriority
     {
         get => _layoutPriority;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -18,12 +19,14 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
     private Vector2 _totalPreferred;
     private Vector2 _totalFlexible;
 
+    [SerializeField]
     public RectOffset Padding
     {
         get => _padding;
         set => Set(ref _padding, value);
     }
 
+    [SerializeField]
     public TextAnchor ChildAlignment
     {
         get => _childAlignment;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -15,6 +16,7 @@ public sealed class Mask : Behaviour, ICanvasRaycastFilter
 {
     private bool _showMaskGraphic = true;
 
+    [SerializeField]
     public bool ShowMaskGraphic
     {
         get => _showMaskGraphic;
