@@ -1,7 +1,7 @@
 -- Vector2, Vector3, Vector4, Quaternion and Color as Lua values, so arithmetic stays in Lua.
 -- Values are tables {x, y[, z[, w]]} or {r, g, b, a}; operations return new values.
 local sqrt, sin, cos, acos, min, max = math.sqrt, math.sin, math.cos, math.acos, math.min, math.max
-local setmetatable, rawget, type, format = setmetatable, rawget, type, string.format
+local setmetatable, rawget, type, select, format = setmetatable, rawget, type, select, string.format
 
 local function class(name, constants)
   local cls = { __name = name }
@@ -15,9 +15,25 @@ local function class(name, constants)
   return cls
 end
 
--- Scripts get the error at their own line, not later where the value is used.
-local function badComponent(name, position, value)
-  error(format("bad argument #%d to '%s' (number expected, got %s)", position, name, type(value)), 3)
+-- The first count components must be numbers. Scripts get the error at their own line (past New), not
+-- later where the value is used.
+local function components(name, count, ...)
+  for i = 1, count do
+    local value = select(i, ...)
+    if type(value) ~= "number" then
+      error(format("bad argument #%d to '%s' (number expected, got %s)", i, name, type(value)), 3)
+    end
+  end
+end
+
+-- The New that scripts call: components left out take their defaults, the others are checked; the
+-- operations below build their results with make directly, from numbers they computed.
+local function checkedNew(name, count, make, d1, d2, d3, d4)
+  return function(a, b, c, d)
+    a, b, c, d = a or d1, b or d2, c or d3, d or d4
+    components(name, count, a, b, c, d)
+    return make(a, b, c, d)
+  end
 end
 
 local function clamp01(t) return t < 0 and 0 or (t > 1 and 1 or t) end
@@ -31,12 +47,7 @@ Vector2 = class("Vector2", {
   UnitY = function() return Vector2.New(0, 1) end,
 })
 local function vec2(x, y) return setmetatable({ x = x, y = y }, Vector2) end
-function Vector2.New(x, y)
-  x, y = x or 0, y or 0
-  if type(x) ~= "number" then badComponent("Vector2.New", 1, x) end
-  if type(y) ~= "number" then badComponent("Vector2.New", 2, y) end
-  return vec2(x, y)
-end
+Vector2.New = checkedNew("Vector2.New", 2, vec2, 0, 0)
 getmetatable(Vector2).__call = function(_, x, y) return Vector2.New(x, y) end
 function Vector2.Dot(a, b) return a.x * b.x + a.y * b.y end
 function Vector2.LengthSquared(v) return v.x * v.x + v.y * v.y end
@@ -77,13 +88,7 @@ Vector3 = class("Vector3", {
   UnitZ = function() return Vector3.New(0, 0, 1) end,
 })
 local function vec3(x, y, z) return setmetatable({ x = x, y = y, z = z }, Vector3) end
-function Vector3.New(x, y, z)
-  x, y, z = x or 0, y or 0, z or 0
-  if type(x) ~= "number" then badComponent("Vector3.New", 1, x) end
-  if type(y) ~= "number" then badComponent("Vector3.New", 2, y) end
-  if type(z) ~= "number" then badComponent("Vector3.New", 3, z) end
-  return vec3(x, y, z)
-end
+Vector3.New = checkedNew("Vector3.New", 3, vec3, 0, 0, 0)
 getmetatable(Vector3).__call = function(_, x, y, z) return Vector3.New(x, y, z) end
 function Vector3.Dot(a, b) return a.x * b.x + a.y * b.y + a.z * b.z end
 function Vector3.Cross(a, b)
@@ -129,14 +134,7 @@ Vector4 = class("Vector4", {
   One = function() return Vector4.New(1, 1, 1, 1) end,
 })
 local function vec4(x, y, z, w) return setmetatable({ x = x, y = y, z = z, w = w }, Vector4) end
-function Vector4.New(x, y, z, w)
-  x, y, z, w = x or 0, y or 0, z or 0, w or 0
-  if type(x) ~= "number" then badComponent("Vector4.New", 1, x) end
-  if type(y) ~= "number" then badComponent("Vector4.New", 2, y) end
-  if type(z) ~= "number" then badComponent("Vector4.New", 3, z) end
-  if type(w) ~= "number" then badComponent("Vector4.New", 4, w) end
-  return vec4(x, y, z, w)
-end
+Vector4.New = checkedNew("Vector4.New", 4, vec4, 0, 0, 0, 0)
 getmetatable(Vector4).__call = function(_, x, y, z, w) return Vector4.New(x, y, z, w) end
 function Vector4.Dot(a, b) return a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w end
 function Vector4.Length(v) return sqrt(Vector4.Dot(v, v)) end
@@ -163,14 +161,7 @@ Quaternion = class("Quaternion", {
   Identity = function() return Quaternion.New(0, 0, 0, 1) end,
 })
 local function quat(x, y, z, w) return setmetatable({ x = x, y = y, z = z, w = w }, Quaternion) end
-function Quaternion.New(x, y, z, w)
-  x, y, z, w = x or 0, y or 0, z or 0, w or 1
-  if type(x) ~= "number" then badComponent("Quaternion.New", 1, x) end
-  if type(y) ~= "number" then badComponent("Quaternion.New", 2, y) end
-  if type(z) ~= "number" then badComponent("Quaternion.New", 3, z) end
-  if type(w) ~= "number" then badComponent("Quaternion.New", 4, w) end
-  return quat(x, y, z, w)
-end
+Quaternion.New = checkedNew("Quaternion.New", 4, quat, 0, 0, 0, 1)
 getmetatable(Quaternion).__call = function(_, x, y, z, w) return Quaternion.New(x, y, z, w) end
 -- angle in radians, like System.Numerics
 function Quaternion.CreateFromAxisAngle(axis, angle)
@@ -245,14 +236,7 @@ Color = class("Color", {
   Clear = function() return Color.New(0, 0, 0, 0) end,
 })
 local function rgba(r, g, b, a) return setmetatable({ r = r, g = g, b = b, a = a }, Color) end
-function Color.New(r, g, b, a)
-  r, g, b, a = r or 0, g or 0, b or 0, a or 1
-  if type(r) ~= "number" then badComponent("Color.New", 1, r) end
-  if type(g) ~= "number" then badComponent("Color.New", 2, g) end
-  if type(b) ~= "number" then badComponent("Color.New", 3, b) end
-  if type(a) ~= "number" then badComponent("Color.New", 4, a) end
-  return rgba(r, g, b, a)
-end
+Color.New = checkedNew("Color.New", 4, rgba, 0, 0, 0, 1)
 getmetatable(Color).__call = function(_, r, g, b, a) return Color.New(r, g, b, a) end
 function Color.Lerp(x, y, t)
   t = clamp01(t)
