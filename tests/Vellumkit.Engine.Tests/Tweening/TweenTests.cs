@@ -57,7 +57,7 @@ public sealed class TweenTests : TweenHost
     [Fact]
     public void ACustomCurveEasesTheProgress()
     {
-        ToOne().SetEase(Animation.AnimationCurve.Linear(0f, 0f, 1f, 2f));
+        ToOne().SetEase(Engine.Animation.AnimationCurve.Linear(0f, 0f, 1f, 2f));
 
         Play(0.25f);
 
