@@ -19,26 +19,14 @@ public sealed class ColorGradient
     public GradientColorKey[] ColorKeys
     {
         get => [.. _colorKeys];
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            GradientColorKey[] sorted = [.. value.OrderBy(k => k.Time)];
-            _colorTimes = [.. sorted.Select(k => CheckTime(k.Time))];
-            _colorKeys = sorted;
-        }
+        set => _colorKeys = Sorted(value, static k => k.Time, out _colorTimes);
     }
 
     /// <summary>Copies of the alpha keys in time order; setting sorts a copy.</summary>
     public GradientAlphaKey[] AlphaKeys
     {
         get => [.. _alphaKeys];
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            GradientAlphaKey[] sorted = [.. value.OrderBy(k => k.Time)];
-            _alphaTimes = [.. sorted.Select(k => CheckTime(k.Time))];
-            _alphaKeys = sorted;
-        }
+        set => _alphaKeys = Sorted(value, static k => k.Time, out _alphaTimes);
     }
 
     public GradientMode Mode { get; set; }
@@ -85,6 +73,15 @@ public sealed class ColorGradient
         float span = times[right] - times[left];
         blend = span <= 0f ? 1f : (time - times[left]) / span;
         return true;
+    }
+
+    // Keys in time order with their times beside them; nothing changes when a time is out of range.
+    private static T[] Sorted<T>(T[] keys, Func<T, float> timeOf, out float[] times)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        T[] sorted = [.. keys.OrderBy(timeOf)];
+        times = [.. sorted.Select(k => CheckTime(timeOf(k)))];
+        return sorted;
     }
 
     private static float CheckTime(float time) =>

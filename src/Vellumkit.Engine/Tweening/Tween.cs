@@ -164,44 +164,26 @@ public abstract class Tween
     }
 
     /// <summary>Once, when the delay is over and the start value has been read.</summary>
-    public Tween OnStart(Action? action)
-    {
-        _onStart = action;
-        return this;
-    }
+    public Tween OnStart(Action? action) => Callback(ref _onStart, action);
 
     /// <summary>Every time the tween moved and set its value.</summary>
-    public Tween OnUpdate(Action? action)
-    {
-        _onUpdate = action;
-        return this;
-    }
+    public Tween OnUpdate(Action? action) => Callback(ref _onUpdate, action);
 
     /// <summary>At the end of each loop.</summary>
-    public Tween OnStepComplete(Action? action)
-    {
-        _onStepComplete = action;
-        return this;
-    }
+    public Tween OnStepComplete(Action? action) => Callback(ref _onStepComplete, action);
 
     /// <summary>When the last loop ends playing forwards.</summary>
-    public Tween OnComplete(Action? action)
-    {
-        _onComplete = action;
-        return this;
-    }
+    public Tween OnComplete(Action? action) => Callback(ref _onComplete, action);
 
     /// <summary>When the tween is rewound, or reaches its start playing backwards.</summary>
-    public Tween OnRewind(Action? action)
-    {
-        _onRewind = action;
-        return this;
-    }
+    public Tween OnRewind(Action? action) => Callback(ref _onRewind, action);
 
     /// <summary>When the tween is killed (by a call, or after completing with auto-kill on).</summary>
-    public Tween OnKill(Action? action)
+    public Tween OnKill(Action? action) => Callback(ref _onKill, action);
+
+    private Tween Callback(ref Action? slot, Action? action)
     {
-        _onKill = action;
+        slot = action;
         return this;
     }
 
