@@ -11,25 +11,25 @@ public class BaseEventData
     public BaseEventData(EventSystem eventSystem)
     {
         ArgumentNullException.ThrowIfNull(eventSystem);
-        this.eventSystem = eventSystem;
+        EventSystem = eventSystem;
     }
 
-    public EventSystem eventSystem { get; }
+    public EventSystem EventSystem { get; }
 
     /// <summary>The input module of the event system when the event was sent.</summary>
-    public BaseInputModule? currentInputModule => eventSystem.currentInputModule;
+    public BaseInputModule? CurrentInputModule => EventSystem.CurrentInputModule;
 
     /// <summary>The event system's selected object; setting it selects through the event system.</summary>
-    public GameObject? selectedObject
+    public GameObject? SelectedObject
     {
-        get => eventSystem.currentSelectedGameObject;
-        set => eventSystem.SetSelectedGameObject(value, this);
+        get => EventSystem.CurrentSelectedGameObject;
+        set => EventSystem.SetSelectedGameObject(value, this);
     }
 
     /// <summary>A handler took the event; the sender stops passing it on.</summary>
-    public bool used { get; private set; }
+    public bool Used { get; private set; }
 
-    public void Use() => used = true;
+    public void Use() => Used = true;
 
-    public virtual void Reset() => used = false;
+    public virtual void Reset() => Used = false;
 }

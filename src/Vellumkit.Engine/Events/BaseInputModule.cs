@@ -32,27 +32,27 @@ public abstract class BaseInputModule : Behaviour
 
     public virtual bool IsPointerOverGameObject(int pointerId) => false;
 
-    protected EventSystem eventSystem =>
+    protected EventSystem EventSystem =>
         _eventSystem ??= GetComponent<EventSystem>() ?? throw new InvalidOperationException($"The input module on '{Name}' needs an EventSystem on the same object.");
 
     /// <summary>The host's input this frame.</summary>
-    protected InputState input => GameObject.Context.Input;
+    protected InputState HostInput => GameObject.Context.Input;
 
-    protected float unscaledTime => GameObject.Context.Time.UnscaledTime;
+    protected float UnscaledTime => GameObject.Context.Time.UnscaledTime;
 
     protected BaseEventData GetBaseEventData()
     {
-        var data = _baseEventData ??= new BaseEventData(eventSystem);
+        var data = _baseEventData ??= new BaseEventData(EventSystem);
         data.Reset();
         return data;
     }
 
     protected AxisEventData GetAxisEventData(float x, float y, float moveDeadZone)
     {
-        var data = _axisEventData ??= new AxisEventData(eventSystem);
+        var data = _axisEventData ??= new AxisEventData(EventSystem);
         data.Reset();
-        data.moveVector = new Vector2(x, y);
-        data.moveDir = DetermineMoveDirection(x, y, moveDeadZone);
+        data.MoveVector = new Vector2(x, y);
+        data.MoveDir = DetermineMoveDirection(x, y, moveDeadZone);
         return data;
     }
 
@@ -80,15 +80,15 @@ public abstract class BaseInputModule : Behaviour
     protected void HandlePointerExitAndEnter(PointerEventData pointer, GameObject? newEnterTarget)
     {
         if (!newEnterTarget.IsAlive()) newEnterTarget = null;
-        var hovered = pointer.hovered;
-        var oldEnter = pointer.pointerEnter.IsAlive() ? pointer.pointerEnter : null;
+        var hovered = pointer.Hovered;
+        var oldEnter = pointer.PointerEnter.IsAlive() ? pointer.PointerEnter : null;
         if (newEnterTarget is null || oldEnter is null)
         {
-            for (int i = 0; i < hovered.Count; i++) ExecuteEvents.Execute(hovered[i], pointer, ExecuteEvents.pointerExitHandler);
+            for (int i = 0; i < hovered.Count; i++) ExecuteEvents.Execute(hovered[i], pointer, ExecuteEvents.PointerExitHandler);
             hovered.Clear();
             if (newEnterTarget is null)
             {
-                pointer.pointerEnter = null;
+                pointer.PointerEnter = null;
                 return;
             }
         }
@@ -98,14 +98,14 @@ public abstract class BaseInputModule : Behaviour
         for (var t = oldEnter?.Transform; t is not null; t = t.Parent)
         {
             if (commonRoot is not null && commonRoot.Transform == t) break;
-            ExecuteEvents.Execute(t.GameObject, pointer, ExecuteEvents.pointerExitHandler);
+            ExecuteEvents.Execute(t.GameObject, pointer, ExecuteEvents.PointerExitHandler);
             hovered.Remove(t.GameObject);
         }
-        pointer.pointerEnter = newEnterTarget;
+        pointer.PointerEnter = newEnterTarget;
         int inner = 0;
         for (var t = newEnterTarget.Transform; t is not null && t.GameObject != commonRoot; t = t.Parent)
         {
-            ExecuteEvents.Execute(t.GameObject, pointer, ExecuteEvents.pointerEnterHandler);
+            ExecuteEvents.Execute(t.GameObject, pointer, ExecuteEvents.PointerEnterHandler);
             hovered.Insert(inner++, t.GameObject);
         }
     }

@@ -16,13 +16,13 @@ public abstract class BaseRaycaster : Behaviour
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
 
     /// <summary>The camera screen points are seen through; null for screen-overlay content.</summary>
-    public abstract Camera? eventCamera { get; }
+    public abstract Camera? EventCamera { get; }
 
     /// <summary>Orders raycasters that have no camera between them (overlay canvases by their sort order); higher first.</summary>
-    public virtual int sortOrderPriority => int.MinValue;
+    public virtual int SortOrderPriority => int.MinValue;
 
     /// <summary>Orders raycasters by their drawing order when sort order ties; higher first.</summary>
-    public virtual int renderOrderPriority => int.MinValue;
+    public virtual int RenderOrderPriority => int.MinValue;
 
     protected override void OnEnable()
     {

@@ -11,13 +11,13 @@ namespace Vellumkit.Engine.Events;
 public sealed class EventSystem : Behaviour
 {
     /// <summary>Selected when the input module becomes active and nothing is selected yet.</summary>
-    public GameObject? firstSelectedGameObject;
+    public GameObject? FirstSelectedGameObject;
 
     /// <summary>Send move, submit and cancel to the selected object.</summary>
-    public bool sendNavigationEvents = true;
+    public bool SendNavigationEvents = true;
 
     /// <summary>How far, in pixels, a pressed pointer moves before a drag begins.</summary>
-    public int pixelDragThreshold = 10;
+    public int PixelDragThreshold = 10;
 
     private readonly List<RaycastResult> _raycastResults = [];
     private EventRegistry? _registry;
@@ -26,7 +26,7 @@ public sealed class EventSystem : Behaviour
     private bool _selecting;
 
     /// <summary>The current event system of the engine context on this thread; setting one makes it current.</summary>
-    public static EventSystem? current
+    public static EventSystem? Current
     {
         get => EventRegistry.OfCurrentContext()?.Current;
         set
@@ -35,17 +35,17 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    public GameObject? currentSelectedGameObject => _selected.IsAlive() ? _selected : null;
+    public GameObject? CurrentSelectedGameObject => _selected.IsAlive() ? _selected : null;
 
-    public BaseInputModule? currentInputModule { get; private set; }
+    public BaseInputModule? CurrentInputModule { get; private set; }
 
     /// <summary>True while a select or deselect handler runs: selecting again from one is refused.</summary>
-    public bool alreadySelecting => _selecting;
+    public bool AlreadySelecting => _selecting;
 
     /// <summary>Is the mouse over an object that a raycaster finds (a UI element)?</summary>
     public bool IsPointerOverGameObject() => IsPointerOverGameObject(PointerIds.LeftMouse);
 
-    public bool IsPointerOverGameObject(int pointerId) => currentInputModule?.IsPointerOverGameObject(pointerId) ?? false;
+    public bool IsPointerOverGameObject(int pointerId) => CurrentInputModule?.IsPointerOverGameObject(pointerId) ?? false;
 
     public void SetSelectedGameObject(GameObject? selected) => SetSelectedGameObject(selected, SelectionEventData());
 
@@ -58,14 +58,14 @@ public sealed class EventSystem : Behaviour
             return;
         }
         if (!selected.IsAlive()) selected = null;
-        if (selected == currentSelectedGameObject) return;
+        if (selected == CurrentSelectedGameObject) return;
         pointer ??= SelectionEventData();
         _selecting = true;
         try
         {
-            ExecuteEvents.Execute(currentSelectedGameObject, pointer, ExecuteEvents.deselectHandler);
+            ExecuteEvents.Execute(CurrentSelectedGameObject, pointer, ExecuteEvents.DeselectHandler);
             _selected = selected;
-            ExecuteEvents.Execute(selected, pointer, ExecuteEvents.selectHandler);
+            ExecuteEvents.Execute(selected, pointer, ExecuteEvents.SelectHandler);
         }
         finally
         {
@@ -92,7 +92,7 @@ public sealed class EventSystem : Behaviour
         RaycastAll(eventData, _raycastResults);
         var results = _raycastResults;
         for (int i = 0; i < results.Count; i++)
-            if (results[i].gameObject.IsAlive()) return results[i];
+            if (results[i].GameObject.IsAlive()) return results[i];
         return default;
     }
 
@@ -104,8 +104,8 @@ public sealed class EventSystem : Behaviour
 
     protected override void OnDisable()
     {
-        currentInputModule?.DeactivateModule();
-        currentInputModule = null;
+        CurrentInputModule?.DeactivateModule();
+        CurrentInputModule = null;
         _registry?.Systems.Remove(this);
         _registry = null;
     }
@@ -113,10 +113,10 @@ public sealed class EventSystem : Behaviour
     internal void Tick()
     {
         var module = FirstActiveModule();
-        if (module != currentInputModule)
+        if (module != CurrentInputModule)
         {
-            currentInputModule?.DeactivateModule();
-            currentInputModule = module;
+            CurrentInputModule?.DeactivateModule();
+            CurrentInputModule = module;
             module?.ActivateModule();
         }
         module?.Process();

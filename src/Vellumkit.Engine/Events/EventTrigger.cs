@@ -13,7 +13,7 @@ public class EventTrigger : Behaviour,
     ICancelHandler
 {
     /// <summary>The entries, in the order their listeners are called.</summary>
-    public List<EventTriggerEntry> triggers = [];
+    public List<EventTriggerEntry> Triggers = [];
 
     public virtual void OnPointerEnter(PointerEventData eventData) => Execute(EventTriggerType.PointerEnter, eventData);
 
@@ -51,8 +51,8 @@ public class EventTrigger : Behaviour,
 
     private void Execute(EventTriggerType id, BaseEventData eventData)
     {
-        var entries = triggers;
+        var entries = Triggers;
         for (int i = 0; i < entries.Count; i++)
-            if (entries[i] is { } entry && entry.eventID == id) entry.callback?.Invoke(eventData);
+            if (entries[i] is { } entry && entry.EventID == id) entry.Callback?.Invoke(eventData);
     }
 }

@@ -6,7 +6,7 @@ namespace Vellumkit.Engine.Events;
 [Serializable]
 public sealed class EventTriggerEntry
 {
-    public EventTriggerType eventID = EventTriggerType.PointerClick;
+    public EventTriggerType EventID = EventTriggerType.PointerClick;
 
-    public UIEvent<BaseEventData> callback = new();
+    public UIEvent<BaseEventData> Callback = new();
 }

@@ -13,80 +13,80 @@ public class PointerEventData(EventSystem eventSystem) : BaseEventData(eventSyst
     private GameObject? _pointerPress;
 
     /// <summary>-1, -2 and -3 are the left, right and middle mouse buttons.</summary>
-    public int pointerId { get; set; } = -1;
+    public int PointerId { get; set; } = -1;
 
-    public PointerButton button { get; set; }
+    public PointerButton Button { get; set; }
 
-    public Vector2 position { get; set; }
+    public Vector2 Position { get; set; }
 
     /// <summary>Movement since the last frame.</summary>
-    public Vector2 delta { get; set; }
+    public Vector2 Delta { get; set; }
 
-    public Vector2 pressPosition { get; set; }
+    public Vector2 PressPosition { get; set; }
 
     /// <summary>Wheel movement this frame; y positive away from the user.</summary>
-    public Vector2 scrollDelta { get; set; }
+    public Vector2 ScrollDelta { get; set; }
 
     /// <summary>The object the pointer is over (the hit object, not the handler it bubbled to).</summary>
-    public GameObject? pointerEnter { get; set; }
+    public GameObject? PointerEnter { get; set; }
 
     /// <summary>The objects that received pointer-enter and are still hovered, innermost first.</summary>
-    public List<GameObject> hovered { get; } = [];
+    public List<GameObject> Hovered { get; } = [];
 
     /// <summary>The object that handled pointer-down (or would handle the click), while the button is held.</summary>
-    public GameObject? pointerPress
+    public GameObject? PointerPress
     {
         get => _pointerPress;
         set
         {
             if (_pointerPress == value) return;
-            lastPress = _pointerPress;
+            LastPress = _pointerPress;
             _pointerPress = value;
         }
     }
 
-    /// <summary>The previous <see cref="pointerPress"/>; a press on it again soon counts as a repeated click.</summary>
-    public GameObject? lastPress { get; private set; }
+    /// <summary>The previous <see cref="PointerPress"/>; a press on it again soon counts as a repeated click.</summary>
+    public GameObject? LastPress { get; private set; }
 
     /// <summary>The object hit when the button went down, whether or not it handles the press.</summary>
-    public GameObject? rawPointerPress { get; set; }
+    public GameObject? RawPointerPress { get; set; }
 
     /// <summary>The object that receives drag events for this press.</summary>
-    public GameObject? pointerDrag { get; set; }
+    public GameObject? PointerDrag { get; set; }
 
-    public RaycastResult pointerCurrentRaycast { get; set; }
+    public RaycastResult PointerCurrentRaycast { get; set; }
 
-    public RaycastResult pointerPressRaycast { get; set; }
+    public RaycastResult PointerPressRaycast { get; set; }
 
     /// <summary>Set when the button goes down; cleared once the press turns into a drag.</summary>
-    public bool eligibleForClick { get; set; }
+    public bool EligibleForClick { get; set; }
 
     /// <summary>Presses in a row on the same object, each within the double-click time of the last.</summary>
-    public int clickCount { get; set; }
+    public int ClickCount { get; set; }
 
     /// <summary>Unscaled time of the last press.</summary>
-    public float clickTime { get; set; }
+    public float ClickTime { get; set; }
 
     /// <summary>A drag begins only after the pointer moved the event system's drag threshold; a handler of the potential drag may turn this off.</summary>
-    public bool useDragThreshold { get; set; } = true;
+    public bool UseDragThreshold { get; set; } = true;
 
-    public bool dragging { get; set; }
+    public bool Dragging { get; set; }
 
-    public Camera? enterEventCamera => pointerCurrentRaycast.module?.eventCamera;
+    public Camera? EnterEventCamera => PointerCurrentRaycast.Module?.EventCamera;
 
-    public Camera? pressEventCamera => pointerPressRaycast.module?.eventCamera;
+    public Camera? PressEventCamera => PointerPressRaycast.Module?.EventCamera;
 
-    public bool IsPointerMoving() => delta.LengthSquared() > 0f;
+    public bool IsPointerMoving() => Delta.LengthSquared() > 0f;
 
-    public bool IsScrolling() => scrollDelta.LengthSquared() > 0f;
+    public bool IsScrolling() => ScrollDelta.LengthSquared() > 0f;
 
     /// <summary>Copies the pointer's position and current hit into <paramref name="target"/> (the other buttons of one mouse share them).</summary>
     internal void CopyPositionTo(PointerEventData target)
     {
-        target.position = position;
-        target.delta = delta;
-        target.scrollDelta = scrollDelta;
-        target.pointerCurrentRaycast = pointerCurrentRaycast;
-        target.pointerEnter = pointerEnter;
+        target.Position = Position;
+        target.Delta = Delta;
+        target.ScrollDelta = ScrollDelta;
+        target.PointerCurrentRaycast = PointerCurrentRaycast;
+        target.PointerEnter = PointerEnter;
     }
 }

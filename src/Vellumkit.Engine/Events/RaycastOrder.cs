@@ -11,19 +11,19 @@ internal static class RaycastOrder
 
     private static int Compare(RaycastResult lhs, RaycastResult rhs)
     {
-        if (lhs.module != rhs.module && lhs.module is { } left && rhs.module is { } right)
+        if (lhs.Module != rhs.Module && lhs.Module is { } left && rhs.Module is { } right)
         {
-            var leftCamera = left.eventCamera;
-            var rightCamera = right.eventCamera;
+            var leftCamera = left.EventCamera;
+            var rightCamera = right.EventCamera;
             if (leftCamera is not null && rightCamera is not null && leftCamera.Depth != rightCamera.Depth)
                 return rightCamera.Depth.CompareTo(leftCamera.Depth);
-            if (left.sortOrderPriority != right.sortOrderPriority) return right.sortOrderPriority.CompareTo(left.sortOrderPriority);
-            if (left.renderOrderPriority != right.renderOrderPriority) return right.renderOrderPriority.CompareTo(left.renderOrderPriority);
+            if (left.SortOrderPriority != right.SortOrderPriority) return right.SortOrderPriority.CompareTo(left.SortOrderPriority);
+            if (left.RenderOrderPriority != right.RenderOrderPriority) return right.RenderOrderPriority.CompareTo(left.RenderOrderPriority);
         }
-        if (lhs.sortingLayer != rhs.sortingLayer) return rhs.sortingLayer.CompareTo(lhs.sortingLayer);
-        if (lhs.sortingOrder != rhs.sortingOrder) return rhs.sortingOrder.CompareTo(lhs.sortingOrder);
-        if (lhs.depth != rhs.depth) return rhs.depth.CompareTo(lhs.depth);
-        if (lhs.distance != rhs.distance) return lhs.distance.CompareTo(rhs.distance);
-        return lhs.index.CompareTo(rhs.index);
+        if (lhs.SortingLayer != rhs.SortingLayer) return rhs.SortingLayer.CompareTo(lhs.SortingLayer);
+        if (lhs.SortingOrder != rhs.SortingOrder) return rhs.SortingOrder.CompareTo(lhs.SortingOrder);
+        if (lhs.Depth != rhs.Depth) return rhs.Depth.CompareTo(lhs.Depth);
+        if (lhs.Distance != rhs.Distance) return lhs.Distance.CompareTo(rhs.Distance);
+        return lhs.Index.CompareTo(rhs.Index);
     }
 }

@@ -6,33 +6,33 @@ namespace Vellumkit.Engine.Events;
 /// <summary>One object under a screen point, as a raycaster found it, with what orders it against the others.</summary>
 public struct RaycastResult
 {
-    public GameObject? gameObject;
+    public GameObject? GameObject;
 
     /// <summary>The raycaster that found it.</summary>
-    public BaseRaycaster? module;
+    public BaseRaycaster? Module;
 
     /// <summary>Distance from the event camera; nearer wins when everything else ties.</summary>
-    public float distance;
+    public float Distance;
 
     /// <summary>The hit's place in its raycaster's list; the last tie-break.</summary>
-    public float index;
+    public float Index;
 
     /// <summary>Drawing depth inside its raycaster (higher is drawn later, so it is on top).</summary>
-    public int depth;
+    public int Depth;
 
     /// <summary>The value (drawing order) of the sorting layer; higher is on top.</summary>
-    public int sortingLayer;
+    public int SortingLayer;
 
-    public int sortingOrder;
+    public int SortingOrder;
 
-    public Vector2 screenPosition;
+    public Vector2 ScreenPosition;
 
-    public Vector3 worldPosition;
+    public Vector3 WorldPosition;
 
-    public readonly bool isValid => module is not null && gameObject.IsAlive();
+    public readonly bool IsValid => Module is not null && GameObject.IsAlive();
 
     public void Clear() => this = default;
 
     public override readonly string ToString() =>
-        isValid ? $"{gameObject!.Name} (module {module!.Name}, depth {depth}, order {sortingLayer}/{sortingOrder}, distance {distance})" : "no hit";
+        IsValid ? $"{GameObject!.Name} (module {Module!.Name}, depth {Depth}, order {SortingLayer}/{SortingOrder}, distance {Distance})" : "no hit";
 }

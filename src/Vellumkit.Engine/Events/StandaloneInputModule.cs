@@ -12,13 +12,13 @@ namespace Vellumkit.Engine.Events;
 public class StandaloneInputModule : BaseInputModule
 {
     /// <summary>Moves per second while an arrow key stays held, after the repeat delay.</summary>
-    public float inputActionsPerSecond = 10;
+    public float InputActionsPerSecond = 10;
 
     /// <summary>Seconds an arrow key is held before moves repeat.</summary>
-    public float repeatDelay = 0.5f;
+    public float RepeatDelay = 0.5f;
 
     /// <summary>Seconds within which another press on the same object counts as a repeated click.</summary>
-    public float doubleClickTime = 0.3f;
+    public float DoubleClickTime = 0.3f;
 
     private const float MoveDeadZone = 0.6f;
     private static readonly int[] s_pointerIds = [PointerIds.LeftMouse, PointerIds.RightMouse, PointerIds.MiddleMouse];
@@ -28,7 +28,7 @@ public class StandaloneInputModule : BaseInputModule
     public override void Process()
     {
         bool used = SendUpdateEventToSelectedObject();
-        if (eventSystem.sendNavigationEvents)
+        if (EventSystem.SendNavigationEvents)
         {
             if (!used) used = SendMoveEventToSelectedObject();
             if (!used) SendSubmitEventToSelectedObject();
@@ -38,8 +38,8 @@ public class StandaloneInputModule : BaseInputModule
 
     public override void ActivateModule()
     {
-        var toSelect = eventSystem.currentSelectedGameObject ?? eventSystem.firstSelectedGameObject;
-        eventSystem.SetSelectedGameObject(toSelect, GetBaseEventData());
+        var toSelect = EventSystem.CurrentSelectedGameObject ?? EventSystem.FirstSelectedGameObject;
+        EventSystem.SetSelectedGameObject(toSelect, GetBaseEventData());
     }
 
     public override void DeactivateModule()
@@ -49,67 +49,67 @@ public class StandaloneInputModule : BaseInputModule
             if (_pointers[i] is { } pointer) HandlePointerExitAndEnter(pointer, null);
             _pointers[i] = null;
         }
-        eventSystem.SetSelectedGameObject(null, GetBaseEventData());
+        EventSystem.SetSelectedGameObject(null, GetBaseEventData());
     }
 
     public override bool IsPointerOverGameObject(int pointerId)
     {
         int index = Array.IndexOf(s_pointerIds, pointerId);
-        return index >= 0 && _pointers[index]?.pointerEnter is { IsAlive: true };
+        return index >= 0 && _pointers[index]?.PointerEnter is { IsAlive: true };
     }
 
     protected override void OnDisable()
     {
-        if (GetComponent<EventSystem>()?.currentInputModule == this) DeactivateModule();
+        if (GetComponent<EventSystem>()?.CurrentInputModule == this) DeactivateModule();
         base.OnDisable();
     }
 
     private bool SendUpdateEventToSelectedObject()
     {
-        if (eventSystem.currentSelectedGameObject is not { } selected) return false;
+        if (EventSystem.CurrentSelectedGameObject is not { } selected) return false;
         var data = GetBaseEventData();
-        ExecuteEvents.Execute(selected, data, ExecuteEvents.updateSelectedHandler);
-        return data.used;
+        ExecuteEvents.Execute(selected, data, ExecuteEvents.UpdateSelectedHandler);
+        return data.Used;
     }
 
     private bool SendMoveEventToSelectedObject()
     {
         var movement = RawMoveVector();
-        float time = unscaledTime;
-        bool pressed = input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.RightArrow)
-            || input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.DownArrow);
-        if (!_moveRepeat.Allows(movement, pressed, time, repeatDelay, inputActionsPerSecond)) return false;
+        float time = UnscaledTime;
+        bool pressed = HostInput.GetKeyDown(KeyCode.LeftArrow) || HostInput.GetKeyDown(KeyCode.RightArrow)
+            || HostInput.GetKeyDown(KeyCode.UpArrow) || HostInput.GetKeyDown(KeyCode.DownArrow);
+        if (!_moveRepeat.Allows(movement, pressed, time, RepeatDelay, InputActionsPerSecond)) return false;
 
         var data = GetAxisEventData(movement.X, movement.Y, MoveDeadZone);
-        if (data.moveDir == MoveDirection.None)
+        if (data.MoveDir == MoveDirection.None)
         {
             _moveRepeat.Reset();
             return false;
         }
-        ExecuteEvents.Execute(eventSystem.currentSelectedGameObject, data, ExecuteEvents.moveHandler);
+        ExecuteEvents.Execute(EventSystem.CurrentSelectedGameObject, data, ExecuteEvents.MoveHandler);
         _moveRepeat.Moved(movement, time);
-        return data.used;
+        return data.Used;
     }
 
     private Vector2 RawMoveVector() => new(
-        (input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (input.GetKey(KeyCode.LeftArrow) ? 1 : 0),
-        (input.GetKey(KeyCode.UpArrow) ? 1 : 0) - (input.GetKey(KeyCode.DownArrow) ? 1 : 0));
+        (HostInput.GetKey(KeyCode.RightArrow) ? 1 : 0) - (HostInput.GetKey(KeyCode.LeftArrow) ? 1 : 0),
+        (HostInput.GetKey(KeyCode.UpArrow) ? 1 : 0) - (HostInput.GetKey(KeyCode.DownArrow) ? 1 : 0));
 
     private void SendSubmitEventToSelectedObject()
     {
-        if (eventSystem.currentSelectedGameObject is not { } selected) return;
+        if (EventSystem.CurrentSelectedGameObject is not { } selected) return;
         var data = GetBaseEventData();
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))
-            ExecuteEvents.Execute(selected, data, ExecuteEvents.submitHandler);
-        if (input.GetKeyDown(KeyCode.Escape))
-            ExecuteEvents.Execute(eventSystem.currentSelectedGameObject, data, ExecuteEvents.cancelHandler);
+        if (HostInput.GetKeyDown(KeyCode.Return) || HostInput.GetKeyDown(KeyCode.KeypadEnter))
+            ExecuteEvents.Execute(selected, data, ExecuteEvents.SubmitHandler);
+        if (HostInput.GetKeyDown(KeyCode.Escape))
+            ExecuteEvents.Execute(EventSystem.CurrentSelectedGameObject, data, ExecuteEvents.CancelHandler);
     }
 
     private void ProcessMouseEvent()
     {
         var left = UpdatePointers();
         ProcessPress(left, 0);
-        HandlePointerExitAndEnter(left, left.pointerCurrentRaycast.gameObject);
+        HandlePointerExitAndEnter(left, left.PointerCurrentRaycast.GameObject);
         ProcessDrag(left);
         for (int button = 1; button < _pointers.Length; button++)
         {
@@ -118,25 +118,25 @@ public class StandaloneInputModule : BaseInputModule
         }
         if (left.IsScrolling())
         {
-            var scrollTarget = ExecuteEvents.GetEventHandler<IScrollHandler>(left.pointerCurrentRaycast.gameObject);
-            ExecuteEvents.ExecuteHierarchy(scrollTarget, left, ExecuteEvents.scrollHandler);
+            var scrollTarget = ExecuteEvents.GetEventHandler<IScrollHandler>(left.PointerCurrentRaycast.GameObject);
+            ExecuteEvents.ExecuteHierarchy(scrollTarget, left, ExecuteEvents.ScrollHandler);
         }
     }
 
     // The three buttons share one position and one raycast per frame.
     private PointerEventData UpdatePointers()
     {
-        var position = new Vector2(input.MousePosition.X, input.MousePosition.Y);
+        var position = new Vector2(HostInput.MousePosition.X, HostInput.MousePosition.Y);
         bool fresh = _pointers[0] is null;
         for (int i = 0; i < _pointers.Length; i++)
-            _pointers[i] ??= new PointerEventData(eventSystem) { pointerId = s_pointerIds[i], button = (PointerButton)i };
+            _pointers[i] ??= new PointerEventData(EventSystem) { PointerId = s_pointerIds[i], Button = (PointerButton)i };
 
         var left = _pointers[0]!;
         left.Reset();
-        left.delta = fresh ? Vector2.Zero : position - left.position;
-        left.position = position;
-        left.scrollDelta = input.MouseScrollDelta;
-        left.pointerCurrentRaycast = eventSystem.RaycastFirst(left);
+        left.Delta = fresh ? Vector2.Zero : position - left.Position;
+        left.Position = position;
+        left.ScrollDelta = HostInput.MouseScrollDelta;
+        left.PointerCurrentRaycast = EventSystem.RaycastFirst(left);
         for (int i = 1; i < _pointers.Length; i++)
         {
             _pointers[i]!.Reset();
@@ -147,55 +147,55 @@ public class StandaloneInputModule : BaseInputModule
 
     private void ProcessPress(PointerEventData pointer, int button)
     {
-        var currentOver = pointer.pointerCurrentRaycast.gameObject;
-        if (input.GetMouseButtonDown(button)) Press(pointer, currentOver);
-        if (input.GetMouseButtonUp(button)) Release(pointer, currentOver);
+        var currentOver = pointer.PointerCurrentRaycast.GameObject;
+        if (HostInput.GetMouseButtonDown(button)) Press(pointer, currentOver);
+        if (HostInput.GetMouseButtonUp(button)) Release(pointer, currentOver);
     }
 
     private void Press(PointerEventData pointer, GameObject? currentOver)
     {
-        pointer.eligibleForClick = true;
-        pointer.delta = Vector2.Zero;
-        pointer.dragging = false;
-        pointer.useDragThreshold = true;
-        pointer.pressPosition = pointer.position;
-        pointer.pointerPressRaycast = pointer.pointerCurrentRaycast;
+        pointer.EligibleForClick = true;
+        pointer.Delta = Vector2.Zero;
+        pointer.Dragging = false;
+        pointer.UseDragThreshold = true;
+        pointer.PressPosition = pointer.Position;
+        pointer.PointerPressRaycast = pointer.PointerCurrentRaycast;
 
         // A press outside the selected object's reach deselects it.
-        if (ExecuteEvents.GetEventHandler<ISelectHandler>(currentOver) != eventSystem.currentSelectedGameObject)
-            eventSystem.SetSelectedGameObject(null, pointer);
+        if (ExecuteEvents.GetEventHandler<ISelectHandler>(currentOver) != EventSystem.CurrentSelectedGameObject)
+            EventSystem.SetSelectedGameObject(null, pointer);
 
-        var pressed = ExecuteEvents.ExecuteHierarchy(currentOver, pointer, ExecuteEvents.pointerDownHandler)
+        var pressed = ExecuteEvents.ExecuteHierarchy(currentOver, pointer, ExecuteEvents.PointerDownHandler)
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOver);
-        float time = unscaledTime;
-        pointer.clickCount = pressed == pointer.lastPress && time - pointer.clickTime < doubleClickTime ? pointer.clickCount + 1 : 1;
-        pointer.clickTime = time;
-        pointer.pointerPress = pressed;
-        pointer.rawPointerPress = currentOver;
+        float time = UnscaledTime;
+        pointer.ClickCount = pressed == pointer.LastPress && time - pointer.ClickTime < DoubleClickTime ? pointer.ClickCount + 1 : 1;
+        pointer.ClickTime = time;
+        pointer.PointerPress = pressed;
+        pointer.RawPointerPress = currentOver;
 
-        pointer.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(currentOver);
-        if (pointer.pointerDrag is not null) ExecuteEvents.Execute(pointer.pointerDrag, pointer, ExecuteEvents.initializePotentialDragHandler);
+        pointer.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(currentOver);
+        if (pointer.PointerDrag is not null) ExecuteEvents.Execute(pointer.PointerDrag, pointer, ExecuteEvents.InitializePotentialDragHandler);
     }
 
     private void Release(PointerEventData pointer, GameObject? currentOver)
     {
-        ExecuteEvents.Execute(pointer.pointerPress, pointer, ExecuteEvents.pointerUpHandler);
+        ExecuteEvents.Execute(pointer.PointerPress, pointer, ExecuteEvents.PointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOver);
-        if (pointer.pointerPress is not null && pointer.pointerPress == clickHandler && pointer.eligibleForClick)
-            ExecuteEvents.Execute(pointer.pointerPress, pointer, ExecuteEvents.pointerClickHandler);
-        else if (pointer.pointerDrag is not null && pointer.dragging)
-            ExecuteEvents.ExecuteHierarchy(currentOver, pointer, ExecuteEvents.dropHandler);
+        if (pointer.PointerPress is not null && pointer.PointerPress == clickHandler && pointer.EligibleForClick)
+            ExecuteEvents.Execute(pointer.PointerPress, pointer, ExecuteEvents.PointerClickHandler);
+        else if (pointer.PointerDrag is not null && pointer.Dragging)
+            ExecuteEvents.ExecuteHierarchy(currentOver, pointer, ExecuteEvents.DropHandler);
 
-        pointer.eligibleForClick = false;
-        pointer.pointerPress = null;
-        pointer.rawPointerPress = null;
-        if (pointer.pointerDrag is not null && pointer.dragging)
-            ExecuteEvents.Execute(pointer.pointerDrag, pointer, ExecuteEvents.endDragHandler);
-        pointer.dragging = false;
-        pointer.pointerDrag = null;
+        pointer.EligibleForClick = false;
+        pointer.PointerPress = null;
+        pointer.RawPointerPress = null;
+        if (pointer.PointerDrag is not null && pointer.Dragging)
+            ExecuteEvents.Execute(pointer.PointerDrag, pointer, ExecuteEvents.EndDragHandler);
+        pointer.Dragging = false;
+        pointer.PointerDrag = null;
 
         // The hover was frozen on nothing new while pressed; catch up with what is under the pointer now.
-        if (pointer.button == PointerButton.Left && currentOver != pointer.pointerEnter)
+        if (pointer.Button == PointerButton.Left && currentOver != pointer.PointerEnter)
         {
             HandlePointerExitAndEnter(pointer, null);
             HandlePointerExitAndEnter(pointer, currentOver);
@@ -204,28 +204,28 @@ public class StandaloneInputModule : BaseInputModule
 
     private void ProcessDrag(PointerEventData pointer)
     {
-        if (!pointer.IsPointerMoving() || pointer.pointerDrag is null) return;
-        if (!pointer.dragging && PassedDragThreshold(pointer))
+        if (!pointer.IsPointerMoving() || pointer.PointerDrag is null) return;
+        if (!pointer.Dragging && PassedDragThreshold(pointer))
         {
-            ExecuteEvents.Execute(pointer.pointerDrag, pointer, ExecuteEvents.beginDragHandler);
-            pointer.dragging = true;
+            ExecuteEvents.Execute(pointer.PointerDrag, pointer, ExecuteEvents.BeginDragHandler);
+            pointer.Dragging = true;
         }
-        if (!pointer.dragging) return;
+        if (!pointer.Dragging) return;
         // Once dragging, the press no longer ends in a click: its object gets its pointer-up now.
-        if (pointer.pointerPress != pointer.pointerDrag)
+        if (pointer.PointerPress != pointer.PointerDrag)
         {
-            ExecuteEvents.Execute(pointer.pointerPress, pointer, ExecuteEvents.pointerUpHandler);
-            pointer.eligibleForClick = false;
-            pointer.pointerPress = null;
-            pointer.rawPointerPress = null;
+            ExecuteEvents.Execute(pointer.PointerPress, pointer, ExecuteEvents.PointerUpHandler);
+            pointer.EligibleForClick = false;
+            pointer.PointerPress = null;
+            pointer.RawPointerPress = null;
         }
-        ExecuteEvents.Execute(pointer.pointerDrag, pointer, ExecuteEvents.dragHandler);
+        ExecuteEvents.Execute(pointer.PointerDrag, pointer, ExecuteEvents.DragHandler);
     }
 
     private bool PassedDragThreshold(PointerEventData pointer)
     {
-        if (!pointer.useDragThreshold) return true;
-        float threshold = eventSystem.pixelDragThreshold;
-        return (pointer.pressPosition - pointer.position).LengthSquared() >= threshold * threshold;
+        if (!pointer.UseDragThreshold) return true;
+        float threshold = EventSystem.PixelDragThreshold;
+        return (pointer.PressPosition - pointer.Position).LengthSquared() >= threshold * threshold;
     }
 }

@@ -11,7 +11,7 @@ public abstract class UIEventBase<TListener> where TListener : Delegate
 {
     private TListener[] _listeners = [];
 
-    public int listenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Length;
 
     public void AddListener(TListener call)
     {

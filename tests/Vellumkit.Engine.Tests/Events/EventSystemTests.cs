@@ -13,15 +13,15 @@ public sealed class EventSystemTests
         using var first = new EventRig();
         var firstSystem = first.System;
         using var second = new EventRig();
-        Assert.Same(second.System, EventSystem.current);
+        Assert.Same(second.System, EventSystem.Current);
         first.Host.Context.MakeCurrent();
-        Assert.Same(firstSystem, EventSystem.current);
+        Assert.Same(firstSystem, EventSystem.Current);
 
         // A second event system in one context waits until the first goes away.
         var spare = new GameObject("Spare").AddComponent<EventSystem>();
-        Assert.Same(firstSystem, EventSystem.current);
+        Assert.Same(firstSystem, EventSystem.Current);
         firstSystem.Enabled = false;
-        Assert.Same(spare, EventSystem.current);
+        Assert.Same(spare, EventSystem.Current);
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class EventSystemTests
         host.Step();
         host.PointerUp(Vector2.One);
         host.Step();
-        Assert.Null(EventSystem.current);
+        Assert.Null(EventSystem.Current);
         Assert.Equal(0, go.GetComponent<ClickCounter>()!.LastClickCount);
     }
 
@@ -47,16 +47,16 @@ public sealed class EventSystemTests
         var heard = new List<string>();
         foreach (var kind in new[] { EventTriggerType.PointerDown, EventTriggerType.PointerClick })
         {
-            var entry = new EventTriggerEntry { eventID = kind };
-            entry.callback.AddListener(data => heard.Add($"{kind}:{((PointerEventData)data).position}"));
-            trigger.triggers.Add(entry);
+            var entry = new EventTriggerEntry { EventID = kind };
+            entry.Callback.AddListener(data => heard.Add($"{kind}:{((PointerEventData)data).Position}"));
+            trigger.Triggers.Add(entry);
         }
         rig.Click(10, 20);
         Assert.Equal(["PointerDown:<10, 20>", "PointerClick:<10, 20>"], heard);
 
         trigger.Enabled = false;
         var own = go.AddComponent<OwnClicks>();
-        own.triggers = trigger.triggers;
+        own.Triggers = trigger.Triggers;
         heard.Clear();
         rig.Click(10, 20);
         Assert.Equal(["PointerDown:<10, 20>"], heard);

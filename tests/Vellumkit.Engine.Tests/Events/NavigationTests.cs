@@ -18,7 +18,7 @@ public sealed class NavigationTests : IDisposable
 
         public void OnDeselect(BaseEventData eventData) => Write("Deselect");
 
-        public void OnMove(AxisEventData eventData) => Write($"Move({eventData.moveDir})");
+        public void OnMove(AxisEventData eventData) => Write($"Move({eventData.MoveDir})");
 
         public void OnSubmit(BaseEventData eventData) => Write("Submit");
 
@@ -34,9 +34,9 @@ public sealed class NavigationTests : IDisposable
         var b = _rig.Box("B", 200, 0, 100, 100);
         var first = _rig.Handler<Focusable>(a);
         _rig.Handler<Focusable>(b);
-        _rig.System.firstSelectedGameObject = a;
+        _rig.System.FirstSelectedGameObject = a;
         _rig.Host.Step(3);
-        Assert.Equal(a, _rig.System.currentSelectedGameObject);
+        Assert.Equal(a, _rig.System.CurrentSelectedGameObject);
         Assert.True(first.Updates >= 2, $"update-selected ran {first.Updates} times");
 
         _rig.System.SetSelectedGameObject(b);
@@ -44,7 +44,7 @@ public sealed class NavigationTests : IDisposable
 
         // A press on something that cannot be selected clears the selection.
         _rig.Click(500, 500);
-        Assert.Null(_rig.System.currentSelectedGameObject);
+        Assert.Null(_rig.System.CurrentSelectedGameObject);
         Assert.Equal(["B.Deselect"], _rig.Take());
     }
 
@@ -55,7 +55,7 @@ public sealed class NavigationTests : IDisposable
         var b = _rig.Box("B", 0, 0, 100, 100);
         a.AddComponent<SelectsOther>().Other = b;
         _rig.System.SetSelectedGameObject(a);
-        Assert.Equal(a, _rig.System.currentSelectedGameObject);
+        Assert.Equal(a, _rig.System.CurrentSelectedGameObject);
         Assert.True(_rig.Host.Logs.Contains("Cannot select 'B'"));
     }
 
@@ -63,7 +63,7 @@ public sealed class NavigationTests : IDisposable
     {
         public GameObject? Other;
 
-        public void OnSelect(BaseEventData eventData) => eventData.eventSystem.SetSelectedGameObject(Other);
+        public void OnSelect(BaseEventData eventData) => eventData.EventSystem.SetSelectedGameObject(Other);
     }
 
     private void SelectFocusable(string name)
@@ -108,7 +108,7 @@ public sealed class NavigationTests : IDisposable
         _rig.Host.Step();
         Assert.Equal(["A.Submit", "A.Cancel"], _rig.Take());
 
-        _rig.System.sendNavigationEvents = false;
+        _rig.System.SendNavigationEvents = false;
         _rig.Host.KeyUp(KeyCode.Escape);
         _rig.Host.KeyDown(KeyCode.KeypadEnter);
         _rig.Host.Step();

@@ -43,7 +43,7 @@ public sealed class PointerEventTests : IDisposable
     [Fact]
     public void DragBeginsOnlyPastTheThresholdAndEndsWithDropOnWhatIsBelow()
     {
-        _rig.System.pixelDragThreshold = 10;
+        _rig.System.PixelDragThreshold = 10;
         _rig.Record(_rig.Box("Card", 0, 0, 100, 100));
         _rig.Record(_rig.Box("Slot", 300, 0, 100, 100));
         _rig.Move(50, 50);

@@ -34,9 +34,9 @@ public sealed class Recorder : LoggingHandler,
 
     public void OnEndDrag(PointerEventData eventData) => Write("EndDrag");
 
-    public void OnDrop(PointerEventData eventData) => Write($"Drop({eventData.pointerDrag?.Name})");
+    public void OnDrop(PointerEventData eventData) => Write($"Drop({eventData.PointerDrag?.Name})");
 
-    public void OnScroll(PointerEventData eventData) => Write($"Scroll({eventData.scrollDelta.Y})");
+    public void OnScroll(PointerEventData eventData) => Write($"Scroll({eventData.ScrollDelta.Y})");
 }
 
 /// <summary>Handles clicks only, keeping the click count it last saw.</summary>
@@ -46,7 +46,7 @@ public class ClickCounter : LoggingHandler, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        LastClickCount = eventData.clickCount;
+        LastClickCount = eventData.ClickCount;
         Write("Click");
     }
 }

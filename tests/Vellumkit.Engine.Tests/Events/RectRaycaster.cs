@@ -8,12 +8,12 @@ namespace Vellumkit.Engine.Tests.Events;
 /// <summary>Hits every active rect under it whose screen rectangle holds the pointer; later in the hierarchy is on top.</summary>
 public sealed class RectRaycaster : BaseRaycaster
 {
-    public override Camera? eventCamera => null;
+    public override Camera? EventCamera => null;
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
         int depth = 0;
-        Walk(Transform, eventData.position, resultAppendList, ref depth);
+        Walk(Transform, eventData.Position, resultAppendList, ref depth);
     }
 
     private void Walk(Transform node, Vector2 point, List<RaycastResult> results, ref int depth)
@@ -24,7 +24,7 @@ public sealed class RectRaycaster : BaseRaycaster
             if (!child.GameObject.ActiveInHierarchy) continue;
             depth++;
             if (child is RectTransform rect && rect.WorldRect.Contains(point))
-                results.Add(new RaycastResult { gameObject = child.GameObject, module = this, depth = depth, index = results.Count, screenPosition = point });
+                results.Add(new RaycastResult { GameObject = child.GameObject, Module = this, Depth = depth, Index = results.Count, ScreenPosition = point });
             Walk(child, point, results, ref depth);
         }
     }

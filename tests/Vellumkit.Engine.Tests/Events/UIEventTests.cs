@@ -48,7 +48,7 @@ public sealed class UIEventTests : IDisposable
         clicked.AddListener(late);
         clicked.RemoveListener(late);
         clicked.RemoveListener(() => calls.Add("never added"));
-        Assert.Equal(1, clicked.listenerCount);
+        Assert.Equal(1, clicked.ListenerCount);
         clicked.RemoveAllListeners();
         calls.Clear();
         clicked.Invoke();
