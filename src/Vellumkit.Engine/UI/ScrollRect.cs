@@ -345,6 +345,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         field?.OnValueChanged.RemoveListener(listener);
         field = value;
         value?.OnValueChanged.AddListener(listener);
+        // The next LateUpdate shows the position on the new bar.
+        _previousContentBounds = default;
     }
 
     private static float RubberDelta(float overStretching, float viewSize) =>
