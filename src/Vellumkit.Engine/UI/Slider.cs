@@ -42,8 +42,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set
         {
             _minValue = value;
-            Set(_value, sendCallback: true);
-            UpdateVisuals();
+            Reclamp();
         }
     }
 
@@ -53,8 +52,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set
         {
             _maxValue = value;
-            Set(_value, sendCallback: true);
-            UpdateVisuals();
+            Reclamp();
         }
     }
 
@@ -65,8 +63,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set
         {
             _wholeNumbers = value;
-            Set(_value, sendCallback: true);
-            UpdateVisuals();
+            Reclamp();
         }
     }
 
@@ -137,6 +134,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         base.OnEnable();
         Set(_value, sendCallback: false);
+        UpdateVisuals();
+    }
+
+    // A changed range or rounding may move the value; the handle and fill follow either way.
+    private void Reclamp()
+    {
+        Set(_value, sendCallback: true);
         UpdateVisuals();
     }
 

@@ -50,29 +50,13 @@ public sealed class EventRig : IDisposable
 
     public Recorder Record(GameObject go) => Handler<Recorder>(go);
 
-    public void Move(float x, float y)
-    {
-        Host.PointerMove(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Move(float x, float y) => Host.MoveTo(x, y);
 
-    public void Down(float x, float y, int button = 0)
-    {
-        Host.PointerDown(new Vector2(x, y), button);
-        Host.Step();
-    }
+    public void Down(float x, float y, int button = 0) => Host.Press(x, y, button);
 
-    public void Up(float x, float y, int button = 0)
-    {
-        Host.PointerUp(new Vector2(x, y), button);
-        Host.Step();
-    }
+    public void Up(float x, float y, int button = 0) => Host.Release(x, y, button);
 
-    public void Click(float x, float y)
-    {
-        Down(x, y);
-        Up(x, y);
-    }
+    public void Click(float x, float y) => Host.ClickAt(x, y);
 
     /// <summary>The events logged so far, then forgets them.</summary>
     public string[] Take()

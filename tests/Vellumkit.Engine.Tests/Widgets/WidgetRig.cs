@@ -3,6 +3,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Events;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Tests.Events;
 using Vellumkit.Engine.UI;
 
 namespace Vellumkit.Engine.Tests.Widgets;
@@ -58,29 +59,13 @@ public sealed class WidgetRig : IDisposable
     /// <summary>Runs a frame so new canvases are placed on the screen before the pointer comes.</summary>
     public void Show() => Host.Step();
 
-    public void Move(float x, float y)
-    {
-        Host.PointerMove(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Move(float x, float y) => Host.MoveTo(x, y);
 
-    public void Down(float x, float y)
-    {
-        Host.PointerDown(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Down(float x, float y, int button = 0) => Host.Press(x, y, button);
 
-    public void Up(float x, float y)
-    {
-        Host.PointerUp(new Vector2(x, y));
-        Host.Step();
-    }
+    public void Up(float x, float y, int button = 0) => Host.Release(x, y, button);
 
-    public void Click(float x, float y)
-    {
-        Down(x, y);
-        Up(x, y);
-    }
+    public void Click(float x, float y) => Host.ClickAt(x, y);
 
     /// <summary>Presses at (x, y), moves to (toX, toY) in <paramref name="steps"/> frames and releases there.</summary>
     public void Drag(float x, float y, float toX, float toY, int steps = 5)
