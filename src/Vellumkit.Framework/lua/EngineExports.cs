@@ -5,7 +5,6 @@ using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Engine.Rendering;
-using Vellumkit.Engine.UI;
 using Vellumkit.Engine.Web;
 using Vellumkit.Lua;
 
@@ -23,13 +22,5 @@ using Vellumkit.Lua;
     typeof(WebRequest), typeof(DownloadHandler), typeof(DownloadHandlerTexture), typeof(Routine),
     LuaNamespace = "")]
 
-// The UI the scripts build screens from.
-[assembly: LuaExportTypes(
-    typeof(Canvas), typeof(CanvasGroup), typeof(CanvasScaler), typeof(Graphic), typeof(MaskableGraphic), typeof(Image), typeof(ImageType),
-    typeof(RawImage), typeof(RectTransformUtility),
-    LuaNamespace = "")]
-
-// Scripts reach a component on an object as go:GetComponent_TextRenderer() and so on.
-[assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer),
-    typeof(RectTransform), typeof(Canvas), typeof(CanvasGroup), typeof(Graphic), typeof(Image), typeof(RawImage),
-    typeof(Gradient), typeof(RadarChart))]
+// Scripts reach a renderer on an object as go:GetComponent_TextRenderer() and so on.
+[assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer))]

@@ -12,7 +12,7 @@ public sealed class ScriptNamesTests : LuaTest
     private static readonly string[] s_names =
     [
         // Global classes and the singleton bases.
-        "App", "SocketClient", "SDKBridge", "WWWUtils", "ConvertUtil", "DateUtils", "Gradient", "GradientDirection", "SetInternetPic", "RadarChart",
+        "App", "SocketClient", "SDKBridge", "WWWUtils", "ConvertUtil", "DateUtils", "Gradient", "GradientDirection", "SetInternetPic", "RadarChart", "PolygonImage",
         "UnitySingleton_App", "UnitySingleton_LuaManager", "UnitySingleton_NetworkManager", "UnitySingleton_ObjectPoolManager",
         "Singleton_ResourcesManager", "Singleton_VersionManager",
         // By namespace.

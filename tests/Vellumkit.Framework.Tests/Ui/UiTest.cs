@@ -1,19 +1,29 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Events;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.UI;
 
 namespace Vellumkit.Framework.Tests.Ui;
 
-/// <summary>A headless host of a known screen size, with a canvas to build UI on and readers of what it drew.</summary>
+/// <summary>
+/// A headless host of a known screen size with an event system and a canvas to build UI on, pointer
+/// gestures of one frame each, and readers of what it drew.
+/// </summary>
 public abstract class UiTest : FrameworkTest
 {
     public const int Width = 800;
     public const int Height = 600;
 
-    protected UiTest() : base(new HostOptions { ScreenWidth = Width, ScreenHeight = Height }) =>
+    protected UiTest() : base(new HostOptions { ScreenWidth = Width, ScreenHeight = Height })
+    {
+        var events = new GameObject("EventSystem");
+        events.AddComponent<EventSystem>();
+        events.AddComponent<StandaloneInputModule>();
         Canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        Canvas.GameObject.AddComponent<GraphicRaycaster>();
+    }
 
     protected Canvas Canvas { get; }
 
@@ -27,6 +37,38 @@ public abstract class UiTest : FrameworkTest
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return rect is T self ? self : go.AddComponent<T>();
+    }
+
+    protected void Down(float x, float y)
+    {
+        Host.PointerDown(new Vector2(x, y));
+        Host.Step();
+    }
+
+    protected void Up(float x, float y)
+    {
+        Host.PointerUp(new Vector2(x, y));
+        Host.Step();
+    }
+
+    protected void Move(float x, float y)
+    {
+        Host.PointerMove(new Vector2(x, y));
+        Host.Step();
+    }
+
+    protected void Click(float x, float y)
+    {
+        Down(x, y);
+        Up(x, y);
+    }
+
+    /// <summary>Presses at (x, y), moves to (toX, toY) over <paramref name="steps"/> frames and releases there.</summary>
+    protected void Drag(float x, float y, float toX, float toY, int steps = 5)
+    {
+        Down(x, y);
+        for (int i = 1; i <= steps; i++) Move(x + ((toX - x) * i / steps), y + ((toY - y) * i / steps));
+        Up(toX, toY);
     }
 
     /// <summary>The framework's Lua state, created and started as start-up does.</summary>
