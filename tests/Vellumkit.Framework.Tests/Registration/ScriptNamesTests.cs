@@ -1,5 +1,8 @@
 using System.Numerics;
 using GameLogic;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Events;
+using Vellumkit.Engine.Physics;
 using Vellumkit.Framework.Tests.Lua;
 using Vellumkit.Lua;
 
@@ -19,6 +22,7 @@ public sealed class ScriptNamesTests : LuaTest
         "GameCore.FileToCRC32", "GameCore.SimplePool",
         "GameLogic.Util", "GameLogic.AppConst", "GameLogic.LuaHelper", "GameLogic.LuaLoader", "GameLogic.ByteBuffer", "GameLogic.LuaManager",
         "GameLogic.NetworkManager", "GameLogic.ResourcesManager", "GameLogic.VersionManager", "GameLogic.ObjectPoolManager", "GameLogic.GameObjectPool",
+        "GameLogic.EventTriggerListener", "GameLogic.LuaBehaviour", "GameLogic.LongPressButton",
         "ResUpdate.DownLoadProgress",
         // The engine's classes scripts build with.
         "GameObject", "Transform", "RectTransform", "Time", "Input", "Screen", "Application", "PlayerPrefs",
@@ -67,7 +71,13 @@ public sealed class ScriptNamesTests : LuaTest
         { "UnityActionFloat", f => f.Invoke<UnityActionFloat>()!(0.5f), "0.5" },
         { "UnityActionString", f => f.Invoke<UnityActionString>()!("hi"), "hi" },
         { "UnityActionBool", f => f.Invoke<UnityActionBool>()!(true), "true" },
+        { "PointerEventDelegate", f => f.Invoke<PointerEventDelegate>()!(new GameObject("go"), new PointerEventData(NewEventSystem())), "object object" },
+        { "BaseEventDelegate", f => f.Invoke<BaseEventDelegate>()!(new GameObject("go"), new BaseEventData(NewEventSystem())), "object object" },
+        { "AxisEventDelegate", f => f.Invoke<AxisEventDelegate>()!(new GameObject("go"), new AxisEventData(NewEventSystem())), "object object" },
+        { "ColliderEventDelegate", f => f.Invoke<ColliderEventDelegate>()!(new GameObject("go").AddComponent<BoxCollider2D>()), "object" },
     };
+
+    private static EventSystem NewEventSystem() => new GameObject("events").AddComponent<EventSystem>();
 
     [Theory]
     [MemberData(nameof(Callbacks))]
@@ -81,7 +91,9 @@ public sealed class ScriptNamesTests : LuaTest
                     for _, v in ipairs({ ... }) do
                         if type(v) == "table" and v.x == nil then
                             for _, item in ipairs(v) do parts[#parts + 1] = tostring(item) end
-                        elseif type(v) == "table" or type(v) == "userdata" then
+                        elseif type(v) == "userdata" then
+                            parts[#parts + 1] = "object"
+                        elseif type(v) == "table" then
                             parts[#parts + 1] = string.format("%.1f %.1f %.1f", v.x, v.y, v.z)
                         else
                             parts[#parts + 1] = tostring(v)
