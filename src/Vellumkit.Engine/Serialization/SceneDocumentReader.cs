@@ -53,7 +53,7 @@ internal static class SceneDocumentReader
     public static Built Build(EngineContext context, string json, string source, IAssetResolver? assets)
     {
         using var parsed = Parse(json, source);
-        var document = new DocumentContext(source, assets);
+        var document = new DocumentContext(source, assets, context.Log);
         var created = new List<GameObject>();
         try
         {
@@ -168,7 +168,12 @@ internal static class SceneDocumentReader
             CheckKeys(element, s_componentKeys, document, place);
             if (!element.TryGetProperty("type", out var typeElement)) throw document.Error(place, "missing \"type\"");
             var typeName = ReadString(typeElement, document, place + ".type");
-            if (!ComponentTypes.TryResolve(typeName, out var type, out var problem)) throw document.Error(place + ".type", problem);
+            if (!ComponentTypes.TryResolve(typeName, out var type, out var problem))
+            {
+                if (element.TryGetProperty("id", out var missingId)) document.MissingComponents.Add(ReadId(missingId, document, place + ".id"));
+                document.Warn(place + ".type", problem);
+                continue;
+            }
             if (typeof(Transform).IsAssignableFrom(type))
                 throw document.Error(place + ".type", "the transform is given by \"transform\" or \"rectTransform\", not as a component");
             // A component added earlier because another requires it is the one the document lists.

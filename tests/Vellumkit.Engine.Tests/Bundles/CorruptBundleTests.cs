@@ -94,7 +94,7 @@ public sealed class CorruptBundleTests : IDisposable
         writer.Add("Face", BundleAssetKind.Font, BundleFixture.Utf8("not a font"), ".ttf");
         writer.Add("Board", BundleAssetKind.Data, BundleFixture.Utf8("""{ "values": "three" }"""), ".json", dataType: typeof(Scores).FullName);
         writer.Add("Unknown", BundleAssetKind.Data, BundleFixture.Utf8("{}"), ".json", dataType: "Nowhere.Type");
-        writer.Add("Prefab", BundleAssetKind.Prefab, BundleFixture.Utf8("""{ "objects": [ { "id": 1, "components": [ { "type": "NoSuchComponent" } ] } ] }"""), ".prefab.json");
+        writer.Add("Prefab", BundleAssetKind.Prefab, BundleFixture.Utf8("""{ "objects": [ { "id": 1, "components": [ { "type": 5 } ] } ] }"""), ".prefab.json");
         writer.Add("Fine", BundleAssetKind.Text, BundleFixture.Utf8("ok"), ".txt");
         var bundle = AssetBundle.LoadFromFile(_fixture.Write(writer, "broken.kelpak"))!;
 
@@ -109,7 +109,7 @@ public sealed class CorruptBundleTests : IDisposable
         Assert.Equal("Fine", Assert.Single(bundle.LoadAllAssets()).Name);
 
         var logs = _fixture.Host.Logs;
-        foreach (var text in new[] { "cannot be decoded as an image", "cannot be read as a font", "Data asset 'Board'", "no data asset type 'Nowhere.Type'", "NoSuchComponent" })
+        foreach (var text in new[] { "cannot be decoded as an image", "cannot be read as a font", "Data asset 'Board'", "no data asset type 'Nowhere.Type'", "expected a string, found 5" })
             Assert.True(logs.Contains(text, LogSeverity.Error), text);
         Assert.True(logs.Contains("broken.kelpak:assets/Picture.png", LogSeverity.Error));
     }
