@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -19,7 +20,7 @@ namespace Vellumkit.Engine.UI;
 /// The layout is kept and made again only when the text, a setting, the rect or the font changes; the mesh
 /// is filled again when the font's atlas grows, since its texture coordinates change.
 /// </summary>
-public class Text : MaskableGraphic
+public class Text : MaskableGraphic, ILayoutElement
 {
     private readonly TextLayout _layout = new();
     private TextLayout? _widthMeasure;
@@ -43,12 +44,14 @@ public class Text : MaskableGraphic
     private int _filledAtlasHeight;
 
     /// <summary>The text shown (rich-text tags included).</summary>
+    [SerializeField]
     public string Content
     {
         get => _content;
         set => SetShaping(ref _content, value ?? string.Empty);
     }
 
+    [SerializeField]
     public Font? Font
     {
         get => _font;
@@ -61,12 +64,14 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>Pixels per em in the rect's units.</summary>
+    [SerializeField]
     public int FontSize
     {
         get => _fontSize;
         set => SetShaping(ref _fontSize, Math.Clamp(value, 1, Font.MaxPixelSize));
     }
 
+    [SerializeField]
     public FontStyle FontStyle
     {
         get => _fontStyle;
@@ -74,18 +79,21 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>Where the block sits in the rect; the column also aligns each line.</summary>
+    [SerializeField]
     public TextAnchor Alignment
     {
         get => _alignment;
         set => SetShaping(ref _alignment, value);
     }
 
+    [SerializeField]
     public HorizontalWrapMode HorizontalOverflow
     {
         get => _horizontalOverflow;
         set => SetShaping(ref _horizontalOverflow, value);
     }
 
+    [SerializeField]
     public VerticalWrapMode VerticalOverflow
     {
         get => _verticalOverflow;
@@ -93,6 +101,7 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>Multiplies the font's line height.</summary>
+    [SerializeField]
     public float LineSpacing
     {
         get => _lineSpacing;
@@ -100,18 +109,21 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>Use the largest size from <see cref="ResizeTextMaxSize"/> down to <see cref="ResizeTextMinSize"/> at which the text fits the rect.</summary>
+    [SerializeField]
     public bool ResizeTextForBestFit
     {
         get => _resizeTextForBestFit;
         set => SetShaping(ref _resizeTextForBestFit, value);
     }
 
+    [SerializeField]
     public int ResizeTextMinSize
     {
         get => _resizeTextMinSize;
         set => SetShaping(ref _resizeTextMinSize, Math.Clamp(value, 1, Font.MaxPixelSize));
     }
 
+    [SerializeField]
     public int ResizeTextMaxSize
     {
         get => _resizeTextMaxSize;
@@ -119,6 +131,7 @@ public class Text : MaskableGraphic
     }
 
     /// <summary>Interpret rich-text tags; off, tags are shown as written.</summary>
+    [SerializeField]
     public bool SupportRichText
     {
         get => _supportRichText;
@@ -134,6 +147,20 @@ public class Text : MaskableGraphic
     /// <summary>The height of the text wrapped (when it wraps) to the rect's width, at <see cref="FontSize"/>, nothing truncated.</summary>
     public float PreferredHeight =>
         Measure(ref _heightMeasure, _horizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : 0).Height;
+
+    public float MinWidth => 0;
+
+    public float MinHeight => 0;
+
+    public float FlexibleWidth => -1;
+
+    public float FlexibleHeight => -1;
+
+    public int LayoutPriority => 0;
+
+    public void CalculateLayoutInputHorizontal() { }
+
+    public void CalculateLayoutInputVertical() { }
 
     /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or the size best fit chose.</summary>
     public int FontSizeUsed => Layout.PixelSize;
