@@ -33,4 +33,10 @@ internal static class SafePath
         fullPath = joined;
         return true;
     }
+
+    /// <summary>
+    /// A relative name as a URL path: each part escaped on its own, so "%2e%2e" is asked for as itself,
+    /// never decoded by the way into a ".." that leaves the server's folder.
+    /// </summary>
+    public static string EscapeForUrl(string name) => string.Join('/', name.Split('/').Select(Uri.EscapeDataString));
 }
