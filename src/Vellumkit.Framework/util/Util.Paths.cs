@@ -40,13 +40,14 @@ public static partial class Util
     }
 
     /// <summary>
-    /// The file a relative resource name stands for: the hot-update copy when it exists, else the package's
-    /// (whether or not that exists). Only existence is tested.
+    /// The file a relative resource name stands for: the hot-update copy when it exists (and, for a bundle,
+    /// opens: a damaged one is set aside), else the package's (whether or not that exists).
     /// </summary>
     public static string GetResPath(string relativeName)
     {
         var updated = AppConst.PersistentDataPath + relativeName;
-        return File.Exists(updated) ? updated : AppConst.StreamPath + relativeName;
+        var usable = File.Exists(updated) && (!relativeName.EndsWith(AppConst.ExtName, StringComparison.Ordinal) || HotUpdateCopies.IsUsable(updated));
+        return usable ? updated : AppConst.StreamPath + relativeName;
     }
 
     public static bool IsFileExist(string fileName) => DataFile(fileName) is { } path && File.Exists(path);
