@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Rendering;
 
 namespace Vellumkit.Engine.Assets;
 
@@ -32,6 +33,7 @@ internal sealed class UnloadUnusedAssetsOperation : AsyncOperation
         if (IsDone || _context.Time.FrameCount < _runFrame) return;
         var caches = Caches();
         var released = Release(caches, MarkUsed(caches));
+        SceneRenderer.ReleaseFrameReferences();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
