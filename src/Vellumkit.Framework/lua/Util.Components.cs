@@ -46,6 +46,15 @@ public static partial class Util
             if (sprite is not null && image.IsAlive()) image.Sprite = sprite;
         });
 
+    /// <summary>Makes a click on a link of the object's link text call <paramref name="luafunc"/> with the link, then shows <paramref name="str"/>.</summary>
+    public static void SetLinkImageText(GameObject? go, string str, LuaFunction? luafunc)
+    {
+        if (!go.IsAlive() || go!.GetComponent<LinkText>() is not { } link) return;
+        link.OnLinkClick.RemoveAllListeners();
+        if (luafunc.IsAlive()) link.OnLinkClick.AddListener(clicked => luafunc!.Call(clicked));
+        link.Content = str;
+    }
+
     /// <summary>
     /// Gives every active maskable graphic under <paramref name="go"/> that draws with the default UI material
     /// the grey one, or (when not <paramref name="isGray"/>) takes the grey one back; other materials stay.
