@@ -4,10 +4,10 @@ using Vellumkit.Lua;
 // Scripts add and find the framework's own components as go:AddComponent_Gradient() and go:GetComponent_LuaBehaviour().
 [assembly: LuaGenericArgs(typeof(Vellumkit.Engine.Core.GameObject), "AddComponent",
     typeof(Gradient), typeof(RadarChart), typeof(PolygonImage), typeof(LuaBehaviour), typeof(EventTriggerListener), typeof(LongPressButton),
-    typeof(JoyStick), typeof(LanguageText), typeof(TextHelper), typeof(ImageHelper), typeof(TextSpacing), typeof(UUICenterOnChild), typeof(PlayFlyAnim))]
+    typeof(JoyStick), typeof(LanguageText), typeof(TextHelper), typeof(ImageHelper), typeof(TextSpacing), typeof(UUICenterOnChild), typeof(PlayFlyAnim), typeof(AnimationCurveContainer))]
 [assembly: LuaGenericArgs(typeof(Vellumkit.Engine.Core.GameObject), "GetComponent",
     typeof(Gradient), typeof(RadarChart), typeof(PolygonImage), typeof(LuaBehaviour), typeof(EventTriggerListener), typeof(LongPressButton),
-    typeof(JoyStick), typeof(LanguageText), typeof(TextHelper), typeof(ImageHelper), typeof(TextSpacing), typeof(UUICenterOnChild), typeof(PlayFlyAnim))]
+    typeof(JoyStick), typeof(LanguageText), typeof(TextHelper), typeof(ImageHelper), typeof(TextSpacing), typeof(UUICenterOnChild), typeof(PlayFlyAnim), typeof(AnimationCurveContainer))]
 
 // Util.Get_Image(go, "path"), Util.Add_LuaBehaviour(go) and go:AddMissingComponent_EventTriggerListener() for the types scripts ask for most.
 [assembly: LuaGenericArgs(typeof(Util), "Get", typeof(Vellumkit.Engine.Core.Transform), typeof(Vellumkit.Engine.Core.RectTransform),
