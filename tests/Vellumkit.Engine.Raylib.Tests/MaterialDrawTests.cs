@@ -164,6 +164,29 @@ public sealed class MaterialDrawTests
         Pixels.AssertColor(last.GetPixel32(0, 0), shot.GetPixel32(49 * 6 + 2, 39 * 6 + 2)); // the last quad drew
     }
 
+    [Fact]
+    public void Steady_frames_with_materials_and_clips_allocate_nothing()
+    {
+        using var scene = new WindowScene();
+        var quads = new GameObject("quads").AddComponent<Quads>();
+        var gray = Resources.Load<Material>(BuiltInResources.DefaultGrayMaterialName);
+        var channels = new Material(Shader.FromSource("Test/Channels", ChannelShader));
+        channels.SetFloat("_Amount", 1);
+        var texture = Solid(4, 4, new Color32(0, 255, 0));
+        for (var i = 0; i < 300; i++)
+        {
+            quads.Add(texture, (i % 3) switch { 0 => null, 1 => gray, _ => channels }, new Rect(i % 30 * 10, i / 30 * 10, 8, 8),
+                clip: i % 2 == 0 ? new Rect(0, 0, 320, 240) : null);
+        }
+        for (var i = 0; i < 5; i++) scene.Host.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) scene.Host.RunFrame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, scene.Host.DrawCallCount);
+    }
+
     private static LogCapture Logs(WindowScene scene)
     {
         var logs = new LogCapture();

@@ -10,8 +10,9 @@
 //                vec4 _Color           the material's tint; white unless set
 //                vec4 _Time            game time in seconds: (t / 20, t, 2t, 3t)
 //   out (vertex) vec2 fragTexCoord, vec4 fragColor
-// Any other uniform is a material property (float, vec2-4, mat4, sampler2D), or else the global shader
-// property of that name, or else zero (a texture: white).
+// Any other uniform is a material property (float, int, bool, vec2-4, mat4, sampler2D), or else the
+// global shader property of that name, or else zero (a matrix: identity; a texture: white). Matrices
+// arrive so that m * v here is Vector4.Transform(v, m) in C#.
 #shader vertex
 #version 330
 in vec2 vertexPosition;
