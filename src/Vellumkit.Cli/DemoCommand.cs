@@ -11,14 +11,12 @@ namespace Vellumkit.Cli;
 /// download server, starts the reference game server the demo logs in to, then plays version 1, which
 /// updates itself to version 2 on its first run.
 /// </summary>
+/// <remarks>
+/// Both servers take free loopback ports and their addresses reach the scripts as launch settings, so the
+/// demo only ever talks to the servers it started itself.
+/// </remarks>
 internal static class DemoCommand
 {
-    // The demo's scripts connect here (samples/Demo/Data/ManagedResources/~Lua/Config/GameServer.lua).
-    private static readonly IPEndPoint s_gameServer = new(IPAddress.Loopback, 17301);
-
-    // The demo's scripts look for updates here (samples/Demo/Data/ManagedResources/~Lua/Config/Cdn.lua).
-    private static readonly IPEndPoint s_downloadServer = new(IPAddress.Loopback, 17302);
-
     private const string UpdateVersion = "2.0.0";
 
     public static Command Create()
@@ -44,23 +42,19 @@ internal static class DemoCommand
             Console.WriteLine($"vellumkit demo: version 1 packed into {played.PackagePath}; version {UpdateVersion} published from {published}");
 
             await using var servers = new ServerSet();
+            var loopback = new IPEndPoint(IPAddress.Loopback, 0);
             try
             {
-                var cdn = await servers.StartCdnAsync(published, s_downloadServer, cancel);
-                Console.WriteLine($"vellumkit demo: download server at {cdn.BaseAddress}");
+                var cdn = await servers.StartCdnAsync(published, loopback, cancel);
+                var game = servers.StartGame(loopback, log: null);
+                Console.WriteLine($"vellumkit demo: download server at {cdn.BaseAddress}, game server at {game.EndPoint}");
+                played = ServerAddressOptions.With(played, cdn.BaseAddress, game.EndPoint);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or SocketException)
             {
-                Console.Error.WriteLine($"vellumkit demo: the download server cannot listen at {s_downloadServer} ({e.Message}); the demo's update check asks whatever listens there.");
-            }
-            try
-            {
-                servers.StartGame(s_gameServer, log: null);
-            }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
-            {
-                // Another server (a `vellumkit serve --game` perhaps) already listens there; the demo uses it.
-                Console.Error.WriteLine($"vellumkit: {s_gameServer} is taken; the demo logs in to whatever listens there.");
+                // Playing on would mean talking to whatever answers at the demo's usual addresses.
+                Console.Error.WriteLine($"vellumkit demo: cannot start the demo's servers on loopback ({e.Message}); nothing is played.");
+                return GamePlayer.ExitCode.Failed;
             }
             return GamePlayer.Run(played);
         });

@@ -23,9 +23,10 @@ internal static class VellumkitCommand
         var sources = new Option<DirectoryInfo?>("--sources") { Description = "Read the game's scenes, scripts and assets from these sources (editor mode) while playing the package." };
         var command = new Command("run", "Play a game package, or a game from its sources.") { package, sources };
         var options = new PlayerOptionSet(command);
+        var servers = new ServerAddressOptions(command);
         command.SetAction(parse =>
         {
-            var played = options.Read(parse, parse.GetValue(package)!.FullName) with { SourcesPath = parse.GetValue(sources)?.FullName };
+            var played = servers.Apply(parse, options.Read(parse, parse.GetValue(package)!.FullName)) with { SourcesPath = parse.GetValue(sources)?.FullName };
             return SourcesBuild.IsSources(played.PackagePath) ? RunSources(played) : GamePlayer.Run(played);
         });
         return command;

@@ -60,6 +60,7 @@ public static class GamePlayer
             PersistentDataPath = options.DataPath ?? ApplicationState.DefaultPersistentPath(package.Id),
             ScreenWidth = package.Width,
             ScreenHeight = package.Height,
+            LaunchSettings = options.LaunchSettings,
         };
 
         GameHost host;

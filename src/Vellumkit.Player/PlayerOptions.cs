@@ -20,4 +20,7 @@ public sealed record PlayerOptions(string PackagePath)
     /// while its bundles still give the resource table and the language table. Null plays the package as built.
     /// </summary>
     public string? SourcesPath { get; init; }
+
+    /// <summary>Handed to the game's scripts as the engine's launch settings (Application.GetLaunchSetting).</summary>
+    public IReadOnlyDictionary<string, string> LaunchSettings { get; init; } = new Dictionary<string, string>();
 }

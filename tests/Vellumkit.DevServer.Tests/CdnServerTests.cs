@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using Vellumkit.DevServer.Cdn;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.DevServer.Tests;
 
@@ -146,7 +147,8 @@ public sealed class CdnServerTests : IAsyncLifetime
         await Assert.ThrowsAsync<DirectoryNotFoundException>(() => CdnServer.StartAsync(Path.Combine(_root, "nope")));
 
         var stalled = SendAsync("lzma/a.kelpak?fault=stall-headers", null);
-        await Task.Delay(100);
+        // Stop while the request is inside the server, stalled.
+        Assert.True(Poll.Until(() => _server.Requests.Any(r => r.Fault == CdnFault.StallBeforeHeaders)), "the request never arrived");
         await _server.StopAsync();
         await Assert.ThrowsAnyAsync<Exception>(async () => (await stalled).EnsureSuccessStatusCode());
     }

@@ -1,7 +1,7 @@
 using System.IO.Hashing;
-using System.Net;
 using Vellumkit.DevServer.Cdn;
 using Vellumkit.Pack;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.EndToEnd.Tests;
 
@@ -53,14 +53,29 @@ public sealed class DemoUpdateTests : IDisposable
     }
 
     [Fact]
+    public void StrangersOnTheDemosFormerPortsAreNeverAsked()
+    {
+        using var cdn = new StrangerServer(17302);
+        using var game = new StrangerServer(17301);
+
+        var result = RunDemo();
+
+        Assert.Contains("HotUpdate: updated 4 files; restarting into the new version", result.Output);
+        Assert.Contains("SocketManager: logged in as user", result.Output);
+        Assert.Equal((0, 0), (cdn.Accepted, game.Accepted));
+    }
+
+    [Fact]
     public void WithoutADownloadServerThePackagedVersionPlays()
     {
         var package = Pack(VellumkitProcess.DemoPackage, "package");
+        using var noCdn = new RefusingPort();
+        using var noGame = new RefusingPort();
 
-        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "120", "--data", _data.FullName]);
+        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "120", "--data", _data.FullName, .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
 
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
-        Assert.Contains("HotUpdate: no download server at http://127.0.0.1:17302/; playing the installed version", result.Errors);
+        Assert.Contains($"HotUpdate: no download server at {noCdn.HttpAddress}; playing the installed version", result.Errors);
         Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version1Text, result.Output);
         Assert.False(Directory.Exists(HotUpdateFolder) && Directory.EnumerateFiles(HotUpdateFolder, "*", SearchOption.AllDirectories).Any());
     }
@@ -78,9 +93,11 @@ public sealed class DemoUpdateTests : IDisposable
         var bytes = File.ReadAllBytes(broken);
         bytes[^1] ^= 0xFF;
         File.WriteAllBytes(broken, bytes);
-        await using var cdn = await CdnServer.StartAsync(publish, 17302, IPAddress.Loopback);
+        await using var cdn = await CdnServer.StartAsync(publish);
+        using var noGame = new RefusingPort();
 
-        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "360", "--data", _data.FullName]);
+        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "360", "--data", _data.FullName,
+            .. new GameAddresses(cdn.BaseAddress, noGame.EndPoint).Arguments()]);
 
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
         Assert.Contains("HotUpdate: could not fetch ui/sprites.kelpak; playing the installed version", result.Errors);

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.EndToEnd.Tests;
 
@@ -28,7 +29,9 @@ public sealed class DemoWindowTests : IDisposable
     [Fact]
     public void ScreenshotShowsTheSpriteAndTheTextWhereTheSceneHasThem()
     {
-        var image = Screenshot(["run", VellumkitProcess.DemoPackage, "--frames", "30"]);
+        using var noCdn = new RefusingPort();
+        using var noGame = new RefusingPort();
+        var image = Screenshot(["run", VellumkitProcess.DemoPackage, "--frames", "30", .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
 
         // The logo sprite: its play triangle at the centre, the dark disc left of it, the orange tile further out.
         // The demo's script bobs it by up to 14 pixels and sways it by up to 6 degrees; every probe stays inside

@@ -9,7 +9,7 @@ public sealed class PlayerCommandTests : IDisposable
     [Fact]
     public void HeadlessDemoRunsItsFramesAndExitsCleanly()
     {
-        var result = VellumkitProcess.Run(["run", VellumkitProcess.DemoPackage, "--headless", "--frames", "120", "--data", _work.FullName]);
+        var result = VellumkitProcess.RunOffline(["run", VellumkitProcess.DemoPackage, "--headless", "--frames", "120", "--data", _work.FullName]);
 
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
         Assert.DoesNotContain("rror", result.Errors);

@@ -18,8 +18,8 @@ public sealed class SourcesRunTests : IDisposable
         VellumkitProcess.Pack(sources, package);
         File.AppendAllText(Path.Combine(sources, "Data", "ManagedResources", "~Lua", "Base", "Game.lua"), "\nGameLogic.Util.Log('edited in the sources')\n");
 
-        var fromSources = VellumkitProcess.Run(["run", package, "--sources", sources, "--headless", "--frames", "30", "--data", Data("a")]);
-        var asPacked = VellumkitProcess.Run(["run", package, "--headless", "--frames", "30", "--data", Data("b")]);
+        var fromSources = VellumkitProcess.RunOffline(["run", package, "--sources", sources, "--headless", "--frames", "30", "--data", Data("a")]);
+        var asPacked = VellumkitProcess.RunOffline(["run", package, "--headless", "--frames", "30", "--data", Data("b")]);
 
         Assert.True(fromSources.ExitCode == 0, fromSources.Errors + fromSources.Output);
         Assert.Contains("edited in the sources", fromSources.Output);

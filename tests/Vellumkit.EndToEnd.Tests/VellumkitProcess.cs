@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.EndToEnd.Tests;
 
@@ -13,6 +14,14 @@ internal static class VellumkitProcess
     public static string DemoUpdate => Path.Combine(AppContext.BaseDirectory, "samples", "DemoUpdate");
 
     public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>`vellumkit run` with both servers at addresses that refuse, so whatever listens on the demo's usual ports is never reached.</summary>
+    public static Result RunOffline(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var cdn = new RefusingPort();
+        using var game = new RefusingPort();
+        return Run([.. args, .. GameAddresses.Refusing(cdn, game).Arguments()], environment);
+    }
 
     public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -3,6 +3,7 @@ using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Raylib.Tests;
 
@@ -45,8 +46,8 @@ public sealed class RaylibHostTests
         var label = new GameObject("label");
         label.Transform.LocalPosition = new Vector3(-150, 100, 0); // block's top-left at screen (10, 220)
         var text = label.AddComponent<TextRenderer>();
-        text.Font = Font.FromFile("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc");
-        text.Font.AddFallback(Font.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
+        text.Font = Font.FromFile(TestFonts.WenQuanYiPath);
+        text.Font.AddFallback(Font.FromFile(TestFonts.DejaVuSansPath));
         text.Text = "Hello 你好 안녕 \u2603";
         text.FontSize = 28;
         text.Color = new Color32(255, 255, 255);

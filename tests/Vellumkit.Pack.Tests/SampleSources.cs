@@ -1,6 +1,7 @@
 using System.Text;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Pack.Tests;
 
@@ -10,8 +11,6 @@ namespace Vellumkit.Pack.Tests;
 /// </summary>
 public sealed class SampleSources : IDisposable
 {
-    public const string DejaVuPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("vk-pack-");
 
     public SampleSources()
@@ -28,7 +27,7 @@ public sealed class SampleSources : IDisposable
                 { "id": 2, "type": "Vellumkit.Engine.Rendering.SpriteRenderer", "fields": { "Sprite": "Button" } },
                 { "id": 3, "type": "Vellumkit.Engine.Rendering.TextRenderer", "fields": { "Font": "Sans", "Text": "Score" } } ] } ] }
             """);
-        Write("Bundles/Fonts/Sans.ttf", File.ReadAllBytes(DejaVuPath));
+        Write("Bundles/Fonts/Sans.ttf", File.ReadAllBytes(TestFonts.DejaVuSansPath));
         Write("Bundles/Configs/Language.txt", "hello\tHello\r\n");
         Write("Bundles/Configs/Board.data.json", """{ "type": "ResUpdate.ResourceFiles", "data": { "version": "x", "files": [] } }""");
         Write("bundles.json", """

@@ -15,8 +15,7 @@ namespace Vellumkit.Benchmarks.Net;
 public class EchoBenchmarks
 {
     private readonly byte[] _read = new byte[SocketClient.MAX_READ];
-    private readonly List<NetMsg> _received = new(4);
-    private readonly SocketClient _client = new("127.0.0.1", 1);
+    private readonly FrameReader _reader = new();
     private readonly TEA _tea = new();
     private GameServer? _server;
     private TcpListener? _rawListener;
@@ -43,6 +42,7 @@ public class EchoBenchmarks
     {
         _game?.Dispose();
         _raw?.Dispose();
+        _reader.Dispose();
         _rawListener?.Stop();
         _server?.StopAsync().GetAwaiter().GetResult();
         _ = _rawEcho;
@@ -62,14 +62,16 @@ public class EchoBenchmarks
     public int FrameworkEcho()
     {
         _game!.Write(EchoRequest());
-        _received.Clear();
-        while (_received.Count == 0)
+        while (true)
         {
-            var count = _game.Read(_read, 0, _read.Length);
-            if (count <= 0 || !_client.Reassemble(_read.AsSpan(0, count), _received, out _))
+            var count = _game.Read(_reader.FreeSpace.Span);
+            if (count <= 0 || !_reader.Commit(count, _tea, out _))
                 throw new InvalidOperationException("the echo failed");
+            var msgId = _reader.Frames.IsEmpty ? 0 : _reader.Frames[0].MsgId;
+            _reader.Compact();
+            if (msgId != 0)
+                return msgId;
         }
-        return _received[0].msgId;
     }
 
     // Built as the client builds each message: the header words, the body, then the cipher.

@@ -96,15 +96,23 @@ public abstract class Behaviour : Component, ISlotted
         {
             loop.AddActive(this);
             if (!Started) loop.QueueStart(this);
+            OnRunningChanged(true);
             Guard(HookKind.OnEnable);
         }
         else
         {
             loop.RemoveActive(this);
             Guard(HookKind.OnDisable);
+            OnRunningChanged(false);
             StopScheduledWork();
         }
     }
+
+    /// <summary>
+    /// Engine-side registration (renderers, cameras, canvases) on entering and leaving the running state,
+    /// so it holds even when a subclass's OnEnable forgets to call its base.
+    /// </summary>
+    private protected virtual void OnRunningChanged(bool running) { }
 
     private void StopScheduledWork()
     {

@@ -40,9 +40,14 @@ public sealed class Scene
     {
         go.Scene = this;
         RootTransforms.Add(go.Transform);
+        go.Context.Rendering.OnHierarchyChanged(go.Transform);
     }
 
-    internal void RemoveRoot(GameObject go) => RootTransforms.Remove(go.Transform);
+    internal void RemoveRoot(GameObject go)
+    {
+        RootTransforms.Remove(go.Transform);
+        go.Context.Rendering.OnHierarchyChanged(go.Transform);
+    }
 
     public override string ToString() => Name;
 }

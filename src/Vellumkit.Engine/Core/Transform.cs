@@ -165,6 +165,7 @@ public class Transform : Component
         var worldRotation = Rotation;
         var worldScale = LossyScale;
         var scene = parent is null ? go.Scene : parent.GameObject.Scene;
+        go.Context.Rendering.OnHierarchyChanged(this);
         Detach();
         _parent = parent;
         if (parent is not null) parent._children.Add(this);
@@ -178,6 +179,7 @@ public class Transform : Component
             LocalScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
+        go.Context.Rendering.OnHierarchyChanged(this);
         go.RefreshActiveState();
     }
 
@@ -205,6 +207,7 @@ public class Transform : Component
         if (siblings is null) return;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        GameObject.Context.Rendering.OnHierarchyChanged(this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -236,13 +239,24 @@ public class Transform : Component
         return null;
     }
 
-    /// <summary>Invalidates cached matrices (and rects) of this node and everything below it.</summary>
+    /// <summary>
+    /// Invalidates cached matrices (and rects) of this node and everything below it and tells the
+    /// renderer once. A node that is still dirty has not been drawn since its last change, so its
+    /// subtree is dirty already and nothing drawn depends on it yet.
+    /// </summary>
     internal void MarkDirty()
     {
-        if (_matrixDirty && IsLayoutDirty) return;
+        if (!MarkSubtreeDirty() || !IsAttached) return;
+        GameObject.Context.Rendering.OnTransformChanged(this);
+    }
+
+    private bool MarkSubtreeDirty()
+    {
+        if (_matrixDirty && IsLayoutDirty) return false;
         _matrixDirty = true;
         OnMarkedDirty();
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
+        return true;
     }
 
     /// <summary>Copies the local values (not the place in the hierarchy) of another transform.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Platform;
+using Vellumkit.Engine.Rendering;
 
 namespace Vellumkit.Engine.Loop;
 
@@ -29,6 +30,7 @@ public sealed class EngineContext
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight, options.ScreenDpi);
         Application = new ApplicationState(options, Time, Log, urlLauncher(Log));
         Loop = new FrameLoop(this);
+        Rendering = new RenderRegistry(this);
         Scenes = new SceneRegistry(this);
         NativeBridge = new NativeBridgeState(Scenes, Log);
         DesktopPlatformLayer.Install(NativeBridge, Application);
@@ -64,6 +66,9 @@ public sealed class EngineContext
     public NativeBridgeState NativeBridge { get; }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>The cameras, renderers and canvases that draw, kept as they enable and disable.</summary>
+    internal RenderRegistry Rendering { get; }
 
     /// <summary>Binds this context to the calling thread, which becomes its main thread.</summary>
     public void MakeCurrent()

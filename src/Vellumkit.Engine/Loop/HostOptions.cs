@@ -33,4 +33,10 @@ public sealed record HostOptions
     public float MaximumDeltaTime { get; init; } = 1f / 3f;
 
     public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>
+    /// Values the game was launched with (the player's --cdn and --game, for example), for the scripts to
+    /// read through <see cref="Application.GetLaunchSetting"/>; empty by default.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> LaunchSettings { get; init; } = new Dictionary<string, string>();
 }

@@ -47,6 +47,9 @@ public static class Application
         remove => State.Quitting -= value;
     }
 
+    /// <summary>The value the game was launched with under this name (such as "cdn" or "game"), or null.</summary>
+    public static string? GetLaunchSetting(string name) => State.GetLaunchSetting(name);
+
     public static bool OpenURL(string url) => State.OpenURL(url);
 
     public static void Quit() => State.Quit();

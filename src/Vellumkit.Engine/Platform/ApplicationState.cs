@@ -12,6 +12,7 @@ public sealed class ApplicationState
     private readonly TimeState _time;
     private readonly EngineLog _log;
     private readonly IUrlLauncher _urlLauncher;
+    private readonly IReadOnlyDictionary<string, string> _launchSettings;
     private NetworkReachability? _reachabilityOverride;
     private NetworkReachability _probedReachability;
     private double _probedAt = double.NegativeInfinity;
@@ -26,6 +27,7 @@ public sealed class ApplicationState
         StreamingAssetsPath = TrimSeparator(Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(DataPath, "StreamingAssets")));
         Platform = options.Platform;
         IsEditor = options.IsEditor;
+        _launchSettings = new Dictionary<string, string>(options.LaunchSettings);
         Directory.CreateDirectory(PersistentDataPath);
     }
 
@@ -43,6 +45,9 @@ public sealed class ApplicationState
     internal IUrlLauncher UrlLauncher => _urlLauncher;
 
     public bool IsEditor { get; }
+
+    /// <summary>The value the host was launched with under this name, or null when it was not given.</summary>
+    public string? GetLaunchSetting(string name) => _launchSettings.GetValueOrDefault(name);
 
     /// <summary>True from the host's start until it shuts down.</summary>
     public bool IsPlaying { get; internal set; }

@@ -24,6 +24,8 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn: bit n set draws objects on layer n.</summary>
     public int CullingMask = -1;
 
+    internal int DrawRank;
+
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main =>
         GameObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera ? camera : null;
@@ -43,6 +45,12 @@ public sealed class Camera : Behaviour
         Vector3.Transform(screenPoint, Matrix4x4.Invert(WorldToScreenMatrix, out var inverse) ? inverse : Matrix4x4.Identity);
 
     public Vector3 WorldToScreenPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToScreenMatrix);
+
+    private protected override void OnRunningChanged(bool running)
+    {
+        if (running) GameObject.Context.Rendering.Add(this);
+        else GameObject.Context.Rendering.Remove(this);
+    }
 
     internal Matrix4x4 WorldToScreen(int screenWidth, int screenHeight)
     {

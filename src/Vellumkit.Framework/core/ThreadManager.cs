@@ -32,9 +32,15 @@ public sealed class ThreadManager : UnitySingleton<ThreadManager>
     public void RunAsync(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        while (Volatile.Read(ref numThreads) >= maxThreads)
-            Thread.Sleep(1);
-        Interlocked.Increment(ref numThreads);
+        // Checking and taking a place in one step: two callers that both saw a free place cannot both take it.
+        while (true)
+        {
+            var running = Volatile.Read(ref numThreads);
+            if (running < maxThreads && Interlocked.CompareExchange(ref numThreads, running + 1, running) == running)
+                break;
+            if (running >= maxThreads)
+                Thread.Sleep(1);
+        }
         ThreadPool.QueueUserWorkItem(runOnWorker, action, preferLocal: false);
     }
 

@@ -38,6 +38,9 @@ public sealed class ByteBuffer : IDisposable
         _length = _data.Length;
     }
 
+    /// <summary>A reading buffer over <paramref name="data"/> whose reads start at <paramref name="position"/>.</summary>
+    internal ByteBuffer(byte[] data, int position) : this(data) => _position = position;
+
     /// <summary>The scripts' <c>New()</c>: a writing buffer.</summary>
     public static ByteBuffer New() => new();
 
@@ -102,9 +105,11 @@ public sealed class ByteBuffer : IDisposable
 
     public double ReadDouble() => BinaryPrimitives.ReadDoubleBigEndian(Take(8));
 
+    /// <summary>A 2-byte count, then that many UTF-8 bytes, or as many as remain.</summary>
     public string ReadString() =>
         Encoding.UTF8.GetString(TakeCounted(2, BinaryPrimitives.ReadUInt16LittleEndian(Peek(2))));
 
+    /// <summary>A 4-byte count, then that many bytes, or as many as remain.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The count is negative.</exception>
     public byte[] ReadBytes()
     {
@@ -186,16 +191,11 @@ public sealed class ByteBuffer : IDisposable
         return span;
     }
 
-    // A count that runs past the data is a truncated message: refuse it rather than hand back a part.
-    private ReadOnlySpan<byte> TakeCounted(int prefix, int count)
-    {
-        var remaining = Readable().Length - prefix;
-        if (count > remaining)
-            throw PastEnd(count, remaining);
-        return Take(prefix + count)[prefix..];
-    }
+    // A count that runs past the data gives what remains: scripts read short payloads leniently.
+    private ReadOnlySpan<byte> TakeCounted(int prefix, int count) =>
+        Take(prefix + Math.Min(count, Readable().Length - prefix))[prefix..];
 
-    private static EndOfStreamException PastEnd(int needed, int remaining) =>
+    internal static EndOfStreamException PastEnd(int needed, int remaining) =>
         new($"ByteBuffer: reading past the end of the data ({needed} bytes wanted, {remaining} remain).");
 
     private static ObjectDisposedException Closed() => new(nameof(ByteBuffer), "ByteBuffer: the buffer is closed.");

@@ -15,6 +15,9 @@ public class SimpleDispatcher : IDispatcher
         remove => _processors.Remove(value);
     }
 
+    /// <summary>Whether any callback is subscribed, so that a message needs a body at all.</summary>
+    internal bool HasProcessors => _processors.Count > 0;
+
     /// <summary>True when every callback ran; a failing one is logged, the rest are skipped and the result is false.</summary>
     public override bool Process(ByteBuffer data)
     {

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Collections;
 using System.Globalization;
 using System.Net;
@@ -15,6 +14,8 @@ using Vellumkit.Lua;
 /// reassembly of frames from the byte stream, a locked queue that carries received messages from the
 /// socket's completion threads to the main thread, handlers per message id, one-shot reply callbacks
 /// with serial numbers, and the connection events that drive the script module "SocketManager".
+/// Handlers run outside the queue's lock, so a slow script never holds up the reader. The body a handler
+/// receives is its own: it stays valid however long the script keeps it.
 /// </summary>
 [LuaExport]
 public sealed class SocketClient
@@ -26,7 +27,6 @@ public sealed class SocketClient
     public const int MaxPlaintextLength = short.MaxValue;
 
     private const int HeartBeatRequestId = 1000;
-    private const int HeartBeatId = 1001;
     private const string ScriptModule = "SocketManager";
     private const string ReadExceptionPrefix = "Network Read Exception: ";
     private const string NoBytesRead = "bytesRead < 1";
@@ -36,11 +36,8 @@ public sealed class SocketClient
     // Written on the main thread, read by the completion threads to tell their connection is still the current one.
     private TcpClient? client;
     private FrameWriter? outStream;
-    private MemoryStream? _memStream;
-    private BinaryReader? _reader;
-    private readonly byte[] byteBuffer = new byte[MAX_READ];
     private readonly TEA crypto = new();
-    private readonly Queue<NetMsg> mEvents = new();
+    private readonly MessageInbox mEvents = new();
     private readonly Stack<NetworkStateInfo> stateInfoStack = new();
     private readonly Dictionary<int, SimpleDispatcher> dispatchers = [];
     private readonly Dictionary<int, LuaReplyDispatcher> callbacks = [];
@@ -50,9 +47,6 @@ public sealed class SocketClient
     private bool testConnect;
     private Routine? checkConnect_co;
     private Routine? reconnect_co;
-
-    // Guards the reassembly stream and the receive array against Close; never held while taking the queue's lock.
-    private readonly Lock streamLock = new();
 
     public SocketClient(string ipAddress, int port)
     {
@@ -64,9 +58,8 @@ public sealed class SocketClient
 
     public int Port { get; private set; }
 
-    private MemoryStream CurMemoryStream => _memStream ??= new MemoryStream();
-
-    private BinaryReader CurReader => _reader ??= new BinaryReader(CurMemoryStream);
+    /// <summary>Messages received and waiting for the next frame's dispatch.</summary>
+    internal int QueuedMessages => mEvents.Count;
 
     /// <summary>Sets the server's address, and restarts the serial numbers; ignored while connected.</summary>
     public void SetIpAddress(string ipAddress, int port)
@@ -92,7 +85,8 @@ public sealed class SocketClient
 
     /// <summary>
     /// Drops the connection and everything that belongs to it: the session key, queued messages and
-    /// states, handlers and reply callbacks, the received bytes not yet parsed.
+    /// states, handlers and reply callbacks, the received bytes not yet parsed (the connection's reader
+    /// drops them with its buffer when its read fails).
     /// </summary>
     public void Close()
     {
@@ -102,8 +96,8 @@ public sealed class SocketClient
         // Forgotten first, so a completion thread still running for it drops what it brings.
         var old = Interlocked.Exchange(ref client, null);
         Volatile.Write(ref outStream, null);
-        lock (mEvents)
-            mEvents.Clear();
+        // A new generation: messages of this connection already taken for dispatch are skipped too.
+        mEvents.Clear();
         dispatchers.Clear();
         foreach (var pending in callbacks.Values)
             pending.Dispose();
@@ -111,14 +105,6 @@ public sealed class SocketClient
         lock (stateInfoStack)
             stateInfoStack.Clear();
         old?.Dispose();
-        lock (streamLock)
-        {
-            _reader?.Dispose();
-            _reader = null;
-            _memStream?.Dispose();
-            _memStream = null;
-            Array.Clear(byteBuffer);
-        }
     }
 
     /// <summary>Closes, then tells the scripts through <c>SocketManager.OnDisconnect(client)</c>.</summary>
@@ -186,16 +172,8 @@ public sealed class SocketClient
     /// </summary>
     public void Update()
     {
-        lock (mEvents)
-        {
-            if (mEvents.Count > 0)
-            {
-                // A handler may Close this client, which empties the queue and so ends the pass.
-                while (mEvents.TryDequeue(out var message))
-                    Dispatch(message);
-                return;
-            }
-        }
+        if (DispatchReceived() > 0)
+            return;
 
         NetworkStateInfo? state;
         lock (stateInfoStack)
@@ -301,6 +279,18 @@ public sealed class SocketClient
             checkConnect_co = null;
     }
 
+    /// <summary>
+    /// Dispatches, in arrival order, every message queued before this call, and returns how many were
+    /// taken. A handler that closes this client starts a new generation, which ends the pass.
+    /// </summary>
+    internal int DispatchReceived()
+    {
+        var batch = mEvents.TakeAll();
+        for (var i = 0; i < batch.Count && batch.Generation == mEvents.Generation; i++)
+            Dispatch(batch, batch[i]);
+        return batch.Count;
+    }
+
     private void Open(bool reconnect)
     {
         try
@@ -308,7 +298,7 @@ public sealed class SocketClient
             Close();
             var tcp = new TcpClient(GetIPAddressType(IpAddress)) { NoDelay = true };
             Volatile.Write(ref client, tcp);
-            _ = CompleteConnectAsync(tcp, tcp.ConnectAsync(IpAddress, Port), reconnect);
+            _ = CompleteConnectAsync(tcp, mEvents.Generation, tcp.ConnectAsync(IpAddress, Port), reconnect);
         }
         catch (Exception e)
         {
@@ -326,7 +316,7 @@ public sealed class SocketClient
     }
 
     // Completion thread. A connection that failed pushes nothing: the routine reports it when its wait ends.
-    private async Task CompleteConnectAsync(TcpClient owner, Task connecting, bool reconnect)
+    private async Task CompleteConnectAsync(TcpClient owner, int generation, Task connecting, bool reconnect)
     {
         NetworkStream stream;
         try
@@ -345,125 +335,40 @@ public sealed class SocketClient
             Volatile.Write(ref outStream, new FrameWriter(stream));
             stateInfoStack.Push(new NetworkStateInfo(reconnect ? NetworkStateType.Reconnected : NetworkStateType.Connected, null));
         }
-        await ReceiveAsync(owner, stream).ConfigureAwait(false);
+        await ReceiveAsync(owner, generation, stream).ConfigureAwait(false);
     }
 
-    private async Task ReceiveAsync(TcpClient owner, NetworkStream stream)
+    // Completion thread: the connection's own reader, whose buffer no other connection shares.
+    private async Task ReceiveAsync(TcpClient owner, int generation, NetworkStream stream)
     {
-        var received = new List<NetMsg>();
+        using var reader = new FrameReader();
         try
         {
             while (true)
             {
-                var count = await stream.ReadAsync(byteBuffer.AsMemory(0, MAX_READ)).ConfigureAwait(false);
+                var count = await stream.ReadAsync(reader.FreeSpace).ConfigureAwait(false);
                 if (count <= 0)
                 {
                     PushFor(owner, NetworkStateType.Disconnect, NoBytesRead);
                     return;
                 }
-                var healthy = OnReceive(owner, count, received);
-                if (received.Count > 0)
-                {
-                    lock (mEvents)
-                    {
-                        if (IsCurrent(owner))
-                            foreach (var message in received)
-                                mEvents.Enqueue(message);
-                    }
-                    received.Clear();
-                }
+                var healthy = reader.Commit(count, crypto, out var error);
+                // The frames before a bad one were whole and are delivered.
+                mEvents.Add(generation, reader);
+                reader.Compact();
                 if (!healthy)
+                {
+                    error = ReadExceptionPrefix + error;
+                    BaseLogger.LogError(error);
+                    PushFor(owner, NetworkStateType.Disconnect, error);
                     return;
+                }
             }
         }
         catch (Exception)
         {
             // A read that fails ends the loop; Update finds the client no longer connected.
         }
-    }
-
-    // Completion thread: a stream that no longer makes sense pushes a disconnect for its own connection.
-    private bool OnReceive(TcpClient owner, int count, List<NetMsg> received)
-    {
-        lock (streamLock)
-        {
-            if (!IsCurrent(owner))
-                return false;
-            if (Reassemble(byteBuffer.AsSpan(0, count), received, out var error))
-            {
-                Array.Clear(byteBuffer, 0, count);
-                return true;
-            }
-            PushFor(owner, NetworkStateType.Disconnect, error);
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Appends the bytes read and cuts every whole frame off the front. The bytes kept stay below one
-    /// frame (the length is at most 32,767) plus one read, so the buffer is bounded. False, with the
-    /// logged read exception and the kept bytes dropped, when the stream no longer makes sense.
-    /// The caller holds <see cref="streamLock"/>, or owns the client alone.
-    /// </summary>
-    internal bool Reassemble(ReadOnlySpan<byte> bytes, List<NetMsg> received, out string error)
-    {
-        var memory = CurMemoryStream;
-        var reader = CurReader;
-        try
-        {
-            memory.Seek(0, SeekOrigin.End);
-            memory.Write(bytes);
-            memory.Position = 0;
-            while (memory.Length - memory.Position > 4)
-            {
-                int length = BinaryPrimitives.ReverseEndianness(reader.ReadInt16());
-                if (length < 0)
-                    throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "the frame length {0} is negative", length));
-                var enciphered = TEA.PaddedLength(length);
-                if (memory.Length - memory.Position < enciphered)
-                {
-                    memory.Position -= 2;
-                    break;
-                }
-                received.Add(Parse(crypto.Decode(reader.ReadBytes(enciphered), length)));
-            }
-            KeepRest(memory);
-            error = "";
-            return true;
-        }
-        catch (Exception e)
-        {
-            memory.SetLength(0);
-            error = ReadExceptionPrefix + e.Message;
-            BaseLogger.LogError(error);
-            return false;
-        }
-    }
-
-    /// <summary>Received bytes kept for a frame not yet whole.</summary>
-    internal long PendingBytes => _memStream?.Length ?? 0;
-
-    private static NetMsg Parse(byte[] plaintext)
-    {
-        var buffer = new ByteBuffer(plaintext);
-        buffer.ReadIntToByte();
-        buffer.ReadIntToByte();
-        var msgId = buffer.ReadIntToByte();
-        if (msgId == HeartBeatId)
-            return new NetMsg(msgId, 0, 0, buffer);
-        var sid = buffer.ReadIntToByte();
-        var result = buffer.ReadIntToByte();
-        return new NetMsg(msgId, sid, result, buffer);
-    }
-
-    // Moves the unparsed tail to the start, where the next read appends behind it.
-    private static void KeepRest(MemoryStream memory)
-    {
-        var rest = (int)(memory.Length - memory.Position);
-        var bytes = memory.GetBuffer();
-        Buffer.BlockCopy(bytes, (int)memory.Position, bytes, 0, rest);
-        memory.SetLength(rest);
-        memory.Position = rest;
     }
 
     private bool IsCurrent(TcpClient owner) => ReferenceEquals(Volatile.Read(ref client), owner);
@@ -509,31 +414,33 @@ public sealed class SocketClient
             BaseLogger.Log("client.connected----->>false");
     }
 
-    private void Dispatch(NetMsg message)
+    // The body is made only for someone who reads it, and is the reader's to keep.
+    private void Dispatch(MessageInbox.Batch batch, in ReceivedFrame message)
     {
-        var buffer = message.msg;
-        if (message.msgId == HeartBeatId)
+        if (message.MsgId == ReceivedFrame.HeartBeatId)
         {
-            Util.CallMethod(ScriptModule, "ReceiveClientHeartBeat", this, buffer);
+            Util.CallMethod(ScriptModule, "ReceiveClientHeartBeat", this, Body(batch, message));
             return;
         }
-        if (message.result == 0)
+        if (message.Result == 0)
         {
             m_serialId++;
-            Util.CallMethod(ScriptModule, "ReceiveErrorInfo", this, buffer);
-            if (callbacks.Remove(message.msgId, out var discarded))
+            Util.CallMethod(ScriptModule, "ReceiveErrorInfo", this, Body(batch, message));
+            if (callbacks.Remove(message.MsgId, out var discarded))
                 discarded.Dispose();
             return;
         }
-        if (dispatchers.TryGetValue(message.msgId, out var dispatcher) && !dispatcher.Process(buffer))
-            LogProcessFailure(message.msgId);
-        if (callbacks.Remove(message.msgId, out var reply))
+        ByteBuffer? buffer = null;
+        if (dispatchers.TryGetValue(message.MsgId, out var dispatcher) && dispatcher.HasProcessors
+            && !dispatcher.Process(buffer = Body(batch, message)))
+            LogProcessFailure(message.MsgId);
+        if (callbacks.Remove(message.MsgId, out var reply))
         {
             m_serialId++;
             try
             {
-                if (!reply.Process(buffer))
-                    LogProcessFailure(message.msgId);
+                if (reply.HasProcessors && !reply.Process(buffer ??= Body(batch, message)))
+                    LogProcessFailure(message.MsgId);
             }
             finally
             {
@@ -541,6 +448,9 @@ public sealed class SocketClient
             }
         }
     }
+
+    private static ByteBuffer Body(MessageInbox.Batch batch, in ReceivedFrame message) =>
+        new(batch.Plaintext(message).ToArray(), message.PayloadOffset);
 
     private void Deliver(NetworkStateInfo state)
     {

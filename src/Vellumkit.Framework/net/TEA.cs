@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Intrinsics;
 
 namespace GameLogic;
 
@@ -18,6 +19,8 @@ public sealed class TEA
     public const int MaxMessageLength = ushort.MaxValue;
 
     private const int BlockSize = 8;
+    private const int GroupBlocks = 8;
+    private const int GroupBytes = GroupBlocks * BlockSize;
     private const int HeaderSize = 2;
     private const int Delta = unchecked((int)0x9E3779B9);
     private const int DecipherSum = unchecked(Delta * TIMES);
@@ -39,7 +42,8 @@ public sealed class TEA
 
     /// <summary>
     /// Deciphers the whole blocks of <paramref name="data"/> in place (the header already removed) and
-    /// returns its first <paramref name="len"/> bytes: <paramref name="data"/> itself when that is all of it.
+    /// returns its first <paramref name="len"/> bytes: <paramref name="data"/> itself when that is all of it,
+    /// zero bytes behind it when <paramref name="len"/> is longer.
     /// </summary>
     public byte[] Decode(byte[] data, int len) => decrypt2(data, len, 0, _key);
 
@@ -89,20 +93,23 @@ public sealed class TEA
 
     /// <summary>
     /// The body of <see cref="Decode"/>: deciphers, in place, the blocks from <paramref name="offset"/> to
-    /// the end and returns the first <paramref name="len"/> of them, without a copy when that is the whole array.
+    /// the end and returns their first <paramref name="len"/> bytes, without a copy when that is the whole
+    /// array; a longer <paramref name="len"/> gives trailing zero bytes.
     /// </summary>
     /// <exception cref="ArgumentException">The enciphered part is not whole blocks.</exception>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="len"/> is negative or longer than the enciphered part.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="len"/> is negative.</exception>
     public static byte[] decrypt2(byte[] encryptContent, int len, int offset, int[] key)
     {
         var blocks = Blocks(encryptContent, offset);
         CheckKey(key);
-        // Bytes beyond the enciphered part were never sent: a length that asks for them marks a truncated message.
-        if ((uint)len > (uint)blocks.Length)
-            throw new ArgumentOutOfRangeException(nameof(len), len, $"TEA: the length must lie between 0 and the {blocks.Length} enciphered bytes.");
+        ArgumentOutOfRangeException.ThrowIfNegative(len);
 
         Decipher(blocks, key);
-        return offset == 0 && len == encryptContent.Length ? encryptContent : blocks[..len].ToArray();
+        if (offset == 0 && len == encryptContent.Length)
+            return encryptContent;
+        var plaintext = new byte[len];
+        blocks[..Math.Min(len, blocks.Length)].CopyTo(plaintext);
+        return plaintext;
     }
 
     /// <summary>The enciphered size of a plaintext of <paramref name="length"/> bytes: whole 8-byte blocks.</summary>
@@ -148,9 +155,56 @@ public sealed class TEA
         }
     }
 
+    /// <summary>
+    /// Deciphers whole blocks in place under the current key, read once for all of them; the receive
+    /// path calls it per frame on bytes it owns.
+    /// </summary>
+    internal void Decipher(Span<byte> blocks) => Decipher(blocks, _key);
+
+    // Each block is enciphered on its own, so groups of eight go through the rounds side by side, one block
+    // per vector lane; the blocks left over take the scalar rounds.
     private static void Decipher(Span<byte> blocks, int[] key)
     {
         int k0 = key[0], k1 = key[1], k2 = key[2], k3 = key[3];
+        var done = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            for (; done + GroupBytes <= blocks.Length; done += GroupBytes)
+                DecipherGroup(blocks.Slice(done, GroupBytes), k0, k1, k2, k3);
+        }
+        DecipherOneByOne(blocks[done..], k0, k1, k2, k3);
+    }
+
+    private static void DecipherGroup(Span<byte> group, int k0, int k1, int k2, int k3)
+    {
+        Span<int> words = stackalloc int[2 * GroupBlocks];
+        for (var lane = 0; lane < GroupBlocks; lane++)
+        {
+            words[lane] = BinaryPrimitives.ReadInt32BigEndian(group[(lane * BlockSize)..]);
+            words[GroupBlocks + lane] = BinaryPrimitives.ReadInt32BigEndian(group[(lane * BlockSize + 4)..]);
+        }
+        var y = Vector256.Create<int>(words);
+        var z = Vector256.Create<int>(words[GroupBlocks..]);
+        Vector256<int> key0 = Vector256.Create(k0), key1 = Vector256.Create(k1), key2 = Vector256.Create(k2), key3 = Vector256.Create(k3);
+        var sum = DecipherSum;
+        for (var round = 0; round < TIMES; round++)
+        {
+            var s = Vector256.Create(sum);
+            z -= (Vector256.ShiftLeft(y, 4) + key2) ^ (y + s) ^ (Vector256.ShiftRightArithmetic(y, 5) + key3);
+            y -= (Vector256.ShiftLeft(z, 4) + key0) ^ (z + s) ^ (Vector256.ShiftRightArithmetic(z, 5) + key1);
+            sum -= Delta;
+        }
+        y.CopyTo(words);
+        z.CopyTo(words[GroupBlocks..]);
+        for (var lane = 0; lane < GroupBlocks; lane++)
+        {
+            BinaryPrimitives.WriteInt32BigEndian(group[(lane * BlockSize)..], words[lane]);
+            BinaryPrimitives.WriteInt32BigEndian(group[(lane * BlockSize + 4)..], words[GroupBlocks + lane]);
+        }
+    }
+
+    private static void DecipherOneByOne(Span<byte> blocks, int k0, int k1, int k2, int k3)
+    {
         for (var i = 0; i < blocks.Length; i += BlockSize)
         {
             var block = blocks.Slice(i, BlockSize);

@@ -4,6 +4,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.Tests.Assets;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Bundles;
 
@@ -196,11 +197,11 @@ public sealed class AssetBundleTests : IDisposable
     {
         var art = new BundleWriter("art/icons.kelpak");
         art.Add("Star", BundleAssetKind.Image, TestImages.Png(2, 2, new Color32(0, 0, 255, 255)), ".png");
-        art.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(BundleFixture.DejaVuPath), ".ttf");
+        art.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(TestFonts.DejaVuSansPath), ".ttf");
         var ui = new BundleWriter("ui/hud.kelpak");
         ui.AddDependency("art/icons.kelpak");
         ui.Add("Hud", BundleAssetKind.Prefab, BundleFixture.Utf8(BundleFixture.PrefabWithSprite("Star")), ".prefab.json", references: ["Star"]);
-        ui.Add("Title", BundleAssetKind.Font, File.ReadAllBytes(BundleFixture.DejaVuPath), ".ttf", references: ["Sans"],
+        ui.Add("Title", BundleAssetKind.Font, File.ReadAllBytes(TestFonts.DejaVuSansPath), ".ttf", references: ["Sans"],
             description: BundleFixture.Json("""{ "fallbacks": ["Sans"] }"""));
         var hudPath = _fixture.Write(ui, "ui/hud.kelpak");
 

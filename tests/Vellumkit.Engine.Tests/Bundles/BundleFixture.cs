@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -7,6 +6,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Tests.Assets;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Bundles;
 
@@ -25,8 +25,6 @@ public sealed class Scores : DataAsset, IJsonOnDeserialized
 /// <summary>A headless host and a temporary folder of bundle files written with the engine's writer.</summary>
 public sealed class BundleFixture : IDisposable
 {
-    public const string DejaVuPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("vk-bundles-");
 
     public HeadlessHost Host { get; } = new();
@@ -54,16 +52,8 @@ public sealed class BundleFixture : IDisposable
     }
 
     /// <summary>Steps frames until the operation is done; the work runs on the thread pool, so real time passes too.</summary>
-    public void Await(AsyncOperation operation)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!operation.IsDone)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the operation did not finish");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void Await(AsyncOperation operation) =>
+        Assert.True(operation.IsDone || RealTimeFrames.StepUntil(Host, () => operation.IsDone, TimeSpan.FromSeconds(20)), "the operation did not finish");
 
     public static JsonElement Json(string text)
     {
@@ -91,7 +81,7 @@ public sealed class BundleFixture : IDisposable
         writer.Add("Notes", BundleAssetKind.Text, Utf8("\uFEFFhello bundle"), ".txt");
         writer.Add("Icon", BundleAssetKind.Image, TestImages.Png(8, 4, new Color32(255, 0, 0, 255)), ".png",
             description: Json("""{ "rect": [4, 0, 4, 4], "pivot": [0, 1], "border": [1, 1, 1, 1] }"""));
-        writer.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(DejaVuPath), ".ttf");
+        writer.Add("Sans", BundleAssetKind.Font, File.ReadAllBytes(TestFonts.DejaVuSansPath), ".ttf");
         writer.Add("Board", BundleAssetKind.Data, Utf8("""{ "title": "best", "values": [3, 4, 5] }"""), ".json", dataType: typeof(Scores).FullName);
         writer.Add("Badge", BundleAssetKind.Prefab, Utf8(PrefabWithSprite("Icon")), ".prefab.json", references: ["Icon"]);
         writer.Add("Jingle", BundleAssetKind.Audio, TestAudio.ToneBytes, ".ogg");

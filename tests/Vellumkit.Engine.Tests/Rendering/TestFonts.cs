@@ -2,11 +2,11 @@ using Vellumkit.Engine.Assets;
 
 namespace Vellumkit.Engine.Tests.Rendering;
 
-/// <summary>The system fonts the tests use (installed by ./vk setup).</summary>
+/// <summary>The fonts the tests use: the demo's, copied beside the tests.</summary>
 internal static class TestFonts
 {
-    public const string WqyPath = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc";
-    public const string DejaVuPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public static string WqyPath => Vellumkit.TestSupport.TestFonts.WenQuanYiPath;
+    public static string DejaVuPath => Vellumkit.TestSupport.TestFonts.DejaVuSansPath;
 
     /// <summary>A snowman: DejaVu Sans has it, WenQuanYi Micro Hei does not.</summary>
     public const int OnlyInDejaVu = 0x2603;

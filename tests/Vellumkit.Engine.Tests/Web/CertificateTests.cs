@@ -4,6 +4,7 @@ using System.Security.Cryptography.X509Certificates;
 using Vellumkit.DevServer.Http;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Web;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Web;
 
@@ -72,12 +73,7 @@ public sealed class CertificateTests : IDisposable
     private WebRequest Send(WebRequest request)
     {
         var operation = request.SendWebRequest();
-        var until = DateTime.UtcNow.AddSeconds(10);
-        Assert.True(_host.StepUntil(() =>
-        {
-            Thread.Sleep(2);
-            return operation.IsDone || DateTime.UtcNow > until;
-        }, int.MaxValue) && operation.IsDone);
+        Assert.True(RealTimeFrames.StepUntil(_host, () => operation.IsDone), "the request never finished");
         return request;
     }
 

@@ -5,6 +5,7 @@ using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Web;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Web;
 
@@ -52,16 +53,8 @@ public abstract class WebTest : IDisposable
         return request;
     }
 
-    protected void WaitFor(Func<bool> condition, int seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        Assert.True(Host.StepUntil(() =>
-        {
-            if (condition()) return true;
-            Thread.Sleep(2);
-            return DateTime.UtcNow > until;
-        }, int.MaxValue) && condition(), "the request never finished");
-    }
+    protected void WaitFor(Func<bool> condition) =>
+        Assert.True(condition() || RealTimeFrames.StepUntil(Host, condition), "the request never finished");
 
     public void Dispose()
     {

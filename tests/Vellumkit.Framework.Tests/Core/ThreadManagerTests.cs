@@ -95,6 +95,48 @@ public class ThreadManagerTests : FrameworkTest
         Assert.True(SpinWait.SpinUntil(() => finished.Count == 9, Patience));
     }
 
+    /// <summary>
+    /// Callers released together by a barrier while seven places are taken: only one of them may start,
+    /// so at no time do more than eight actions run, in any of the rounds.
+    /// </summary>
+    [Fact]
+    public void Callers_racing_for_the_last_place_never_run_a_ninth_action()
+    {
+        const int Racers = 12;
+        for (var round = 0; round < 20; round++)
+        {
+            using var gate = new ManualResetEventSlim();
+            var running = 0;
+            var most = 0;
+            using var finished = new CountdownEvent(7 + Racers);
+            void Held()
+            {
+                var now = Interlocked.Increment(ref running);
+                InterlockedMax(ref most, now);
+                gate.Wait();
+                Interlocked.Decrement(ref running);
+                finished.Signal();
+            }
+            for (var i = 0; i < 7; i++)
+                _threads.RunAsync(Held);
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref running) == 7, Patience));
+
+            using var barrier = new Barrier(Racers);
+            var racers = Enumerable.Range(0, Racers).Select(_ => OnWorker(() =>
+            {
+                barrier.SignalAndWait();
+                _threads.RunAsync(Held);
+            })).ToList();
+            // One racer's action takes the eighth place; every other racer then waits inside RunAsync.
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref running) == 8 && racers.Count(r => r.IsAlive) == Racers - 1, Patience));
+
+            gate.Set();
+            Assert.True(finished.Wait(Patience));
+            Assert.All(racers, r => Assert.True(r.Join(Patience)));
+            Assert.InRange(most, 8, 8);
+        }
+    }
+
     [Fact]
     public void Worker_errors_are_dropped_and_free_their_place()
     {
@@ -109,6 +151,14 @@ public class ThreadManagerTests : FrameworkTest
         Assert.True(calls.Join(Patience));
         Assert.True(done.Wait(Patience));
         Assert.False(Host.Logs.Contains("worker broke"));
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        int seen;
+        while ((seen = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, seen) != seen)
+        {
+        }
     }
 
     // The test thread is the engine's main thread; the other side of each hand-off is a plain thread.

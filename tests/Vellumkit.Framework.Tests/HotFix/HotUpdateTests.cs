@@ -4,7 +4,7 @@ using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Pack;
-using Vellumkit.Framework.Tests.ResourceLoading;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.HotFix;
 
@@ -218,5 +218,5 @@ public sealed class HotUpdateTests : FrameworkTest
     private List<string> Wanted() =>
         [.. Enumerable.Range(1, (int)App.LuaMgr.DoString<long>("return #hot.wanted")).Select(i => App.LuaMgr.DoString<string>($"return hot.wanted[{i}]")!)];
 
-    private void WaitFor(Func<bool> condition) => Assert.True(Frames.WaitFor(Host, condition), "the hot update never got there");
+    private void WaitFor(Func<bool> condition) => Assert.True(RealTimeFrames.StepUntil(Host, condition), "the hot update never got there");
 }

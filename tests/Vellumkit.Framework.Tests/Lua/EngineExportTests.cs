@@ -2,6 +2,7 @@ using Vellumkit.Engine.Assets;
 using Vellumkit.Framework.Tests.Net;
 using Vellumkit.Framework.Tests.ResourceLoading;
 using Vellumkit.Lua;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Lua;
 
@@ -30,7 +31,7 @@ public sealed class EngineExportTests(PackedGame game) : ResourcesTest(game)
         // Enumerations cross as numbers.
         Assert.Equal("4x2|true", lua.DoString<string>("local t = Texture2D(4, 2, TextureFormat.RGB24, 'shot') return t.Width .. 'x' .. t.Height .. '|' .. tostring(t.Format == TextureFormat.RGB24)"));
 
-        var font = Font.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        var font = Font.FromFile(TestFonts.DejaVuSansPath);
         using var describe = lua.DoString<LuaFunction>("return function(font) return font.FamilyName .. '|' .. tostring(font:HasCharacter(65)) end")!;
         Assert.Equal("DejaVu Sans|true", describe.Invoke<Font, string>(font));
         font.Unload();

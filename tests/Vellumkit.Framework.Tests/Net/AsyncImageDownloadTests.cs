@@ -3,7 +3,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Engine.Rendering;
-using Vellumkit.Framework.Tests.ResourceLoading;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -29,7 +29,7 @@ public sealed class AsyncImageDownloadTests : FrameworkTest
         var url = _servers.CdnUrl(WebServers.ImageFile);
 
         SetInternetPic.SetInternetPicture(url, image);
-        Frames.WaitFor(Host, () => image.Sprite is not null);
+        RealTimeFrames.StepUntil(Host, () => image.Sprite is not null);
         Host.Step();
 
         Assert.Equal(Application.PersistentDataPath + "/ImageCache/", AsyncImageDownload.path);
@@ -55,7 +55,7 @@ public sealed class AsyncImageDownloadTests : FrameworkTest
         EngineObject.DestroyImmediate(image.GameObject);
         Assert.False(image.IsAlive());
 
-        Frames.WaitFor(Host, () => AsyncImageDownload.Instance.myWXPic is not null);
+        RealTimeFrames.StepUntil(Host, () => AsyncImageDownload.Instance.myWXPic is not null);
 
         Assert.NotNull(AsyncImageDownload.Instance.myWXPic);
         Assert.Null(image.Sprite);
@@ -78,7 +78,7 @@ public sealed class AsyncImageDownloadTests : FrameworkTest
         var broken = AsyncImageDownload.path + AsyncImageDownload.GetCacheName(online);
         File.WriteAllText(broken, "not a picture");
         AsyncImageDownload.Instance.SetAsyncImage(online, _shown.Add);
-        Frames.WaitFor(Host, () => _shown.Count == 2);
+        RealTimeFrames.StepUntil(Host, () => _shown.Count == 2);
         Assert.Equal(2, _shown.Count);
         Assert.Equal(3, Texture2D.FromImage("again", File.ReadAllBytes(broken)).Width);
     }
@@ -91,7 +91,7 @@ public sealed class AsyncImageDownloadTests : FrameworkTest
         var url = _servers.CdnUrl(file);
 
         AsyncImageDownload.Instance.SetAsyncImage(url, _shown.Add);
-        Frames.WaitFor(Host, () => Host.Logs.Contains("could not be downloaded"));
+        RealTimeFrames.StepUntil(Host, () => Host.Logs.Contains("could not be downloaded"));
 
         Assert.True(Host.Logs.Contains("could not be downloaded"));
         Assert.Empty(_shown);
@@ -103,7 +103,7 @@ public sealed class AsyncImageDownloadTests : FrameworkTest
 
     private void WaitForPicture()
     {
-        Frames.WaitFor(Host, () => _shown.Count > 0);
+        RealTimeFrames.StepUntil(Host, () => _shown.Count > 0);
         Assert.NotEmpty(_shown);
     }
 }

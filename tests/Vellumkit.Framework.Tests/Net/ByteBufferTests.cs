@@ -102,12 +102,28 @@ public class ByteBufferTests
         { "float", "3F8000", b => b.ReadFloat() },
         { "double", "3FF00000000000", b => b.ReadDouble() },
         { "string count", "05", b => b.ReadString() },
-        { "string bytes", "0500616263", b => b.ReadString() },
         { "bytes count", "0A0000", b => b.ReadBytes() },
-        { "bytes", "0A0000000102", b => b.ReadBytes() },
-        { "bytes huge count", "FFFFFF7F0102", b => b.ReadBytes() },
-        { "buffer", "0300000001", b => b.ReadBuffer() },
+        { "buffer count", "", b => b.ReadBuffer() },
     };
+
+    public static TheoryData<string, string, Func<ByteBuffer, object>, object> CountsPastTheEnd => new()
+    {
+        { "string", "0500616263", b => b.ReadString(), "abc" },
+        { "string of nothing", "FFFF", b => b.ReadString(), "" },
+        { "bytes", "0A0000000102", b => b.ReadBytes(), new byte[] { 1, 2 } },
+        { "bytes huge count", "FFFFFF7F0102", b => b.ReadBytes(), new byte[] { 1, 2 } },
+        { "buffer", "0300000001", b => b.ReadBuffer(), new byte[] { 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountsPastTheEnd))]
+    public void A_count_past_the_end_reads_what_remains(string what, string hex, Func<ByteBuffer, object> read, object expected)
+    {
+        var reader = new ByteBuffer(Convert.FromHexString(hex));
+        Assert.Equal(expected, read(reader));
+        Assert.True(reader.DataByte().Length == 0, what);
+        Assert.Throws<EndOfStreamException>(() => reader.ReadByte());
+    }
 
     [Theory]
     [MemberData(nameof(ShortReads))]
@@ -224,14 +240,26 @@ public class ByteBufferTests
                 Assert.Equal(value, read(whole));
             Assert.Empty(whole.DataByte());
 
-            // Cut anywhere: every value that ends before the cut still reads, the next one fails.
+            // Cut anywhere: every value that ends before the cut still reads; the next one fails, or,
+            // when it is counted and its count arrived, gives what remains of it.
             var cut = random.Next(bytes.Length);
             var truncated = new ByteBuffer(bytes[..cut]);
             var complete = ends.Count(end => end <= cut);
             for (var i = 0; i < complete; i++)
                 Assert.Equal(values[i].Value, values[i].Read(truncated));
             if (complete < values.Count)
-                Assert.Throws<EndOfStreamException>(() => values[complete].Read(truncated));
+            {
+                var cutValue = values[complete];
+                var start = complete == 0 ? 0 : ends[complete - 1];
+                var countWidth = cutValue.Value switch { string => 2, byte[] => 4, _ => int.MaxValue };
+                if (cut - start >= countWidth)
+                {
+                    var rest = bytes[(start + countWidth)..cut];
+                    Assert.Equal(cutValue.Value is string ? System.Text.Encoding.UTF8.GetString(rest) : rest, cutValue.Read(truncated));
+                }
+                else
+                    Assert.Throws<EndOfStreamException>(() => cutValue.Read(truncated));
+            }
         }
     }
 

@@ -1,9 +1,7 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using GameLogic;
 using Vellumkit.DevServer.Game;
 using Vellumkit.Framework.Tests.Lua;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -13,6 +11,8 @@ namespace Vellumkit.Framework.Tests.Net;
 /// </summary>
 public abstract class NetTest : LuaTest
 {
+    private readonly RefusingPort _closed = new();
+
     private const string SocketManagerModule = """
         SocketManager = { events = {} }
         local function note(text) SocketManager.events[#SocketManager.events + 1] = text end
@@ -59,21 +59,10 @@ public abstract class NetTest : LuaTest
     protected static bool Saw(string text) => Events.Split('|').Contains(text);
 
     /// <summary>Steps frames, with a moment of real time between them, until the condition holds or the real-time cap passes.</summary>
-    protected bool Pump(Func<bool> condition, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds)
-                return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    protected bool Pump(Func<bool> condition) => RealTimeFrames.StepUntil(Host, condition);
 
     /// <summary>Steps frames with real time between them for a while, for things that must not happen.</summary>
-    protected void PumpFor(double seconds) => Pump(() => false, seconds);
+    protected void PumpFor(double seconds) => RealTimeFrames.StepUntil(Host, () => false, TimeSpan.FromSeconds(seconds));
 
     /// <summary>A client of the test server, connected and with the scripts told so.</summary>
     protected SocketClient Connect()
@@ -93,15 +82,8 @@ public abstract class NetTest : LuaTest
         Assert.True(Pump(() => Count("Login:Welcome, " + name) > logins), "no login answer: " + Events);
     }
 
-    /// <summary>A loopback port nothing listens on.</summary>
-    protected static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    /// <summary>A loopback port nothing listens on, held for the test so that nothing can.</summary>
+    protected int ClosedPort() => _closed.EndPoint.Port;
 
     protected static int Count(string text) => Events.Split('|').Count(e => e == text);
 
@@ -116,6 +98,7 @@ public abstract class NetTest : LuaTest
     {
         Net.Reset();
         Server.StopAsync().GetAwaiter().GetResult();
+        _closed.Dispose();
         base.OnDispose();
     }
 }

@@ -2,11 +2,11 @@ using GameLogic;
 
 namespace Vellumkit.Framework.Tests.Net;
 
-/// <summary>The client's reassembly, decipher and parse, fed bytes directly the way its socket reads would.</summary>
-public class ReceivePathTests : FrameworkTest
+/// <summary>A connection's frame reader: reassembly, decipher and parse, fed bytes the way its socket reads would.</summary>
+public class ReceivePathTests
 {
-    private const string ReadException = "Network Read Exception: ";
     private const int EchoReply = 2004;
+    private static readonly TEA Cipher = new();
 
     // An incomplete frame: its 2-byte length plus at most every enciphered byte but the last.
     private const int PendingBound = 2 + 32_768;
@@ -16,20 +16,37 @@ public class ReceivePathTests : FrameworkTest
     {
         var payload = Enumerable.Range(0, 21).Select(i => (byte)(i * 37)).ToArray();
         byte[] stream = [.. Frame(EchoReply, payload), .. Frame(ServerMessages.HeartBeat, [])];
-        var client = new SocketClient("127.0.0.1", 1);
+        using var reader = new FrameReader();
 
         for (var cut = 0; cut <= stream.Length; cut++)
         {
-            var received = new List<NetMsg>();
-            Assert.True(client.Reassemble(stream.AsSpan(0, cut), received, out _));
-            Assert.True(client.Reassemble(stream.AsSpan(cut), received, out _));
+            var received = new List<Message>();
+            Assert.True(Feed(reader, stream.AsSpan(0, cut), received, out _));
+            Assert.True(Feed(reader, stream.AsSpan(cut), received, out _));
 
             Assert.Equal(2, received.Count);
-            Assert.Equal((EchoReply, 7, 1), (received[0].msgId, received[0].sid, received[0].result));
-            Assert.Equal(payload, received[0].msg.DataByte());
-            Assert.Equal(ServerMessages.HeartBeat, received[1].msgId);
-            Assert.Equal(0, client.PendingBytes);
+            Assert.Equal((EchoReply, 7, 1), (received[0].MsgId, received[0].Sid, received[0].Result));
+            Assert.Equal(payload, received[0].Payload);
+            Assert.Equal((ServerMessages.HeartBeat, 0, 0), (received[1].MsgId, received[1].Sid, received[1].Result));
+            Assert.Empty(received[1].Payload);
+            Assert.Equal(0, reader.PendingBytes);
         }
+    }
+
+    [Fact]
+    public void Frames_longer_than_one_read_and_many_frames_in_one_read_all_come_through()
+    {
+        var random = new Random(7);
+        var payloads = new[] { 30_000, 0, 5, 8_190, 17, 12_000 }.Select(n => ServerMessages.RandomBytes(random, n)).ToList();
+        payloads.AddRange(Enumerable.Range(0, 300).Select(i => ServerMessages.RandomBytes(random, i % 50)));
+        var stream = payloads.SelectMany(p => Frame(EchoReply, p)).ToArray();
+        using var reader = new FrameReader();
+        var received = new List<Message>();
+
+        Assert.True(Feed(reader, stream, received, out _));
+
+        Assert.Equal(payloads, received.Select(m => m.Payload));
+        Assert.Equal(0, reader.PendingBytes);
     }
 
     public static TheoryData<string, byte[]> BadFrames => new()
@@ -44,19 +61,18 @@ public class ReceivePathTests : FrameworkTest
 
     [Theory]
     [MemberData(nameof(BadFrames))]
-    public void A_frame_with_a_negative_length_or_too_short_for_its_header_is_a_read_exception_that_keeps_nothing(string name, byte[] frame)
+    public void A_frame_with_a_negative_length_or_too_short_for_its_header_is_an_error_that_keeps_nothing(string name, byte[] frame)
     {
-        var client = new SocketClient("127.0.0.1", 1);
-        var received = new List<NetMsg>();
+        using var reader = new FrameReader();
+        var received = new List<Message>();
         byte[] stream = [.. Frame(EchoReply, [1, 2]), .. frame, .. Frame(EchoReply, [3])];
 
-        Assert.False(client.Reassemble(stream, received, out var error), name);
+        Assert.False(Feed(reader, stream, received, out var error), name);
 
-        Assert.StartsWith(ReadException, error, StringComparison.Ordinal);
-        Assert.True(Host.Logs.Contains(error, Vellumkit.Engine.Diagnostics.LogSeverity.Error));
+        Assert.True(error.StartsWith("ByteBuffer: reading past the end", StringComparison.Ordinal) || error.Contains("is negative", StringComparison.Ordinal), error);
         // The frame before the bad one was whole and stays delivered; nothing after it is kept.
         Assert.Single(received);
-        Assert.Equal(0, client.PendingBytes);
+        Assert.Equal(0, reader.PendingBytes);
     }
 
     /// <summary>
@@ -68,8 +84,7 @@ public class ReceivePathTests : FrameworkTest
     public void A_hundred_thousand_random_or_mutated_streams_never_escape_the_receive_path()
     {
         var random = new Random(20261230);
-        var client = new SocketClient("127.0.0.1", 1);
-        var received = new List<NetMsg>();
+        var received = new List<Message>();
         var refused = 0;
 
         for (var n = 0; n < 100_000; n++)
@@ -82,32 +97,54 @@ public class ReceivePathTests : FrameworkTest
                 _ => WithImpossibleFrame(random),
             };
             var failed = false;
+            using var reader = new FrameReader();
             for (var at = 0; at < stream.Length && !failed;)
             {
                 var count = Math.Min(stream.Length - at, random.Next(1, 64));
-                failed = !client.Reassemble(stream.AsSpan(at, count), received, out var error);
+                failed = !Feed(reader, stream.AsSpan(at, count), received, out var error);
                 at += count;
                 if (failed)
                 {
-                    Assert.StartsWith(ReadException, error, StringComparison.Ordinal);
-                    Assert.Equal(0, client.PendingBytes);
+                    Assert.NotEqual("", error);
+                    Assert.Equal(0, reader.PendingBytes);
                 }
-                Assert.InRange(client.PendingBytes, 0, PendingBound);
+                Assert.InRange(reader.PendingBytes, 0, PendingBound);
             }
             if (kind == 2)
                 Assert.True(failed, "an impossible frame was accepted in stream " + n);
             if (failed)
                 refused++;
             received.Clear();
-            client.Close();
         }
 
         Assert.InRange(refused, 33_333, 100_000);
     }
 
+    private sealed record Message(int MsgId, int Sid, int Result, byte[] Payload);
+
+    // Hands the bytes over in reads of at most MAX_READ, as the socket would, and collects what comes out.
+    private static bool Feed(FrameReader reader, ReadOnlySpan<byte> bytes, List<Message> received, out string error)
+    {
+        error = "";
+        do
+        {
+            var count = Math.Min(bytes.Length, SocketClient.MAX_READ);
+            bytes[..count].CopyTo(reader.FreeSpace.Span);
+            bytes = bytes[count..];
+            var healthy = reader.Commit(count, Cipher, out error);
+            foreach (var frame in reader.Frames)
+                received.Add(new Message(frame.MsgId, frame.Sid, frame.Result, reader.Plaintext(frame)[frame.PayloadOffset..].ToArray()));
+            reader.Compact();
+            if (!healthy)
+                return false;
+        }
+        while (!bytes.IsEmpty);
+        return true;
+    }
+
     private static byte[] Frame(int msgId, byte[] payload, int sid = 7) => Tea(ServerMessages.Plaintext(msgId, payload, sid));
 
-    private static byte[] Tea(byte[] plaintext) => new TEA().Encode(plaintext);
+    private static byte[] Tea(byte[] plaintext) => Cipher.Encode(plaintext);
 
     private static byte[] ValidStream(Random random) =>
         [.. Enumerable.Range(0, random.Next(1, 4)).SelectMany(_ => Frame(EchoReply, ServerMessages.RandomBytes(random, random.Next(0, 80)), random.Next()))];

@@ -2,7 +2,7 @@ using Vellumkit.DevServer.Http;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Loop;
-using Vellumkit.Framework.Tests.ResourceLoading;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -38,7 +38,7 @@ public sealed class ScreenShotTests : FrameworkTest
 
         WWWUtils.UploadScreenShot("shot.png", _folder, UploadUrl, 4, 3, 2, 1, info,
             Record("shot"), Record("shotFail"), Record("uploaded"), Record("uploadFail"));
-        Frames.WaitFor(Host, () => _calls.Count == 2);
+        RealTimeFrames.StepUntil(Host, () => _calls.Count == 2);
 
         Assert.Equal(["shot " + Saved, "uploaded "], _calls.Select(c => c.Callback + " " + string.Join(",", c.Args)));
         var png = File.ReadAllBytes(Saved);
@@ -88,7 +88,7 @@ public sealed class ScreenShotTests : FrameworkTest
     {
         WWWUtils.UploadScreenShot("shot.png", _folder, "http://127.0.0.1:1/upload", 2, 2, 0, 0, null,
             Record("shot"), Record("shotFail"), Record("uploaded"), Record("uploadFail"));
-        Frames.WaitFor(Host, () => _calls.Count == 2);
+        RealTimeFrames.StepUntil(Host, () => _calls.Count == 2);
 
         Assert.Equal(["shot", "uploadFail"], _calls.Select(c => c.Callback));
         Assert.Equal("wwwError", _calls[1].Args[0]);

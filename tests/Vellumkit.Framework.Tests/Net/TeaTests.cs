@@ -9,13 +9,24 @@ public class TeaTests
     private static TEA Cipher(int[]? key = null) => new() { KEY = key ?? Key };
 
     // Worked out from the round function alone, outside this code base.
-    public static TheoryData<string, string> Blocks => new()
-    {
-        { "0000000000000000", "8FF3712F5C131B5D" },
-        { "0102030405060708", "45927829D49B477E" },
+    private static readonly (string Plain, string Cipher)[] KnownBlocks =
+    [
+        ("0000000000000000", "8FF3712F5C131B5D"),
+        ("0102030405060708", "45927829D49B477E"),
         // Top bits set in both words: the arithmetic shift gives this; a logical one gives F79C6EF28AB146EA.
-        { "80000000FFFFFFFF", "C57CC2D9FBA675F8" },
-    };
+        ("80000000FFFFFFFF", "C57CC2D9FBA675F8"),
+    ];
+
+    public static TheoryData<string, string> Blocks
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var (plain, cipher) in KnownBlocks)
+                data.Add(plain, cipher);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Blocks))]
@@ -26,6 +37,34 @@ public class TeaTests
         Assert.Equal(cipher, Convert.ToHexString(block));
         TEA.decrypt(block, 0, Key);
         Assert.Equal(plain, Convert.ToHexString(block));
+    }
+
+    [Fact]
+    public void Known_blocks_side_by_side_decipher_as_they_do_alone()
+    {
+        // Nineteen blocks: two groups of eight deciphered side by side, then three one by one.
+        var plain = Enumerable.Range(0, 19).SelectMany(i => Convert.FromHexString(KnownBlocks[i % KnownBlocks.Length].Plain)).ToArray();
+        var cipher = Enumerable.Range(0, 19).SelectMany(i => Convert.FromHexString(KnownBlocks[i % KnownBlocks.Length].Cipher)).ToArray();
+
+        Assert.Equal(Convert.ToHexString(plain), Convert.ToHexString(TEA.decrypt(cipher, 0, Key)));
+    }
+
+    [Fact]
+    public void Random_enciphered_blocks_decipher_to_what_enciphers_back_to_them()
+    {
+        var random = new Random(4203);
+        for (var round = 0; round < 400; round++)
+        {
+            var blocks = new byte[8 * random.Next(0, 41)];
+            random.NextBytes(blocks);
+            var offset = 2 * random.Next(0, 2);
+            byte[] data = [.. new byte[offset], .. blocks];
+            int[] key = [random.Next(int.MinValue, int.MaxValue), random.Next(int.MinValue, int.MaxValue), random.Next(int.MinValue, int.MaxValue), random.Next(int.MinValue, int.MaxValue)];
+
+            TEA.decrypt(data, offset, key);
+            // Enciphering takes the scalar rounds, so this checks every lane against them.
+            Assert.Equal(blocks, TEA.encrypt(data, offset, key)[offset..]);
+        }
     }
 
     [Theory]
@@ -85,10 +124,22 @@ public class TeaTests
         Assert.Empty(cipher.Decode(cipher.Encode([])[2..], 0));
     }
 
+    [Theory]
+    [InlineData(16, 17)]
+    [InlineData(8, 300)]
+    [InlineData(0, 5)]
+    public void Decode_with_a_length_past_the_data_gives_trailing_zeros(int size, int len)
+    {
+        var message = Enumerable.Range(1, size).Select(i => (byte)i).ToArray();
+        var blocks = Cipher().Encode(message)[2..];
+
+        var plaintext = Cipher().Decode(blocks, len);
+
+        Assert.Equal([.. message, .. new byte[len - size]], plaintext);
+    }
+
     public static TheoryData<int, int, Type> BadDecodes => new()
     {
-        { 16, 17, typeof(ArgumentOutOfRangeException) }, // a length past the enciphered bytes: a truncated frame
-        { 8, 300, typeof(ArgumentOutOfRangeException) },
         { 16, -1, typeof(ArgumentOutOfRangeException) },
         { 15, 9, typeof(ArgumentException) },             // not whole blocks
         { 3, 3, typeof(ArgumentException) },
@@ -208,7 +259,7 @@ public class TeaTests
             var data = new byte[random.Next(40)];
             random.NextBytes(data);
             var len = random.Next(-4, data.Length + 8);
-            var fits = data.Length % 8 == 0 && len >= 0 && len <= data.Length;
+            var fits = data.Length % 8 == 0 && len >= 0;
             var error = Record.Exception(() => Assert.Equal(len, Cipher().Decode(data, len).Length));
             Assert.True(fits ? error is null : error is ArgumentException, error?.ToString());
         }

@@ -2,7 +2,7 @@ using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
 using Vellumkit.Framework.Tests.Lua;
-using Vellumkit.Framework.Tests.ResourceLoading;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -23,7 +23,7 @@ public sealed class WWWUtilsLuaTests : LuaTest
             WWWUtils.RequestText("{{_servers.CdnUrl("missing.txt")}}", into("never"), into("missing"))
             """);
 
-        Frames.WaitFor(Host, () => lua.DoString<long>("local n = 0 for _ in pairs(got) do n = n + 1 end return n") == 3);
+        RealTimeFrames.StepUntil(Host, () => lua.DoString<long>("local n = 0 for _ in pairs(got) do n = n + 1 end return n") == 3);
 
         Assert.Equal("hello, web", lua.DoString<string>("return got.text"));
         Assert.Contains("\"fields\":{\"a\":\"1\",\"b\":\"2\"}", lua.DoString<string>("return got.form"), StringComparison.Ordinal);
@@ -46,7 +46,7 @@ public sealed class WWWUtilsLuaTests : LuaTest
             SetInternetPic.SetInternetPicture("{{_servers.CdnUrl(WebServers.ImageFile)}}", GameObject.Find("avatar"):GetComponent_SpriteRenderer())
             """);
 
-        Frames.WaitFor(Host, () => lua.DoString<bool>("return uploaded ~= nil and GameObject.Find('avatar'):GetComponent_SpriteRenderer().Sprite ~= nil") || lua.DoString<bool>("return failed ~= nil"));
+        RealTimeFrames.StepUntil(Host, () => lua.DoString<bool>("return uploaded ~= nil and GameObject.Find('avatar'):GetComponent_SpriteRenderer().Sprite ~= nil") || lua.DoString<bool>("return failed ~= nil"));
 
         Assert.Null(lua.DoString<string?>("return failed"));
         Assert.Equal(folder + "/lua.png", lua.DoString<string>("return saved"));

@@ -4,7 +4,7 @@ using Vellumkit.DevServer.Http;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Web;
-using Vellumkit.Framework.Tests.ResourceLoading;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -119,7 +119,7 @@ public sealed class WWWUtilsTests : FrameworkTest
         WWWUtils.StopWWWTask(one);
         WWWUtils.StopAllWWWTask();
 
-        Frames.WaitFor(Host, () => _calls.Count > 0, seconds: 0.6);
+        RealTimeFrames.StepUntil(Host, () => _calls.Count > 0, TimeSpan.FromSeconds(0.6));
 
         Assert.Empty(_calls);
         Assert.True(one.IsDone);
@@ -129,7 +129,7 @@ public sealed class WWWUtilsTests : FrameworkTest
 
     private GameEventHandler Record(string callback) => args => _calls.Add((callback, args));
 
-    private void WaitForCall() => Frames.WaitFor(Host, () => _calls.Count > 0);
+    private void WaitForCall() => RealTimeFrames.StepUntil(Host, () => _calls.Count > 0);
 
     private static string Echoed(object? value)
     {

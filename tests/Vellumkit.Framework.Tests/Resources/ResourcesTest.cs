@@ -1,6 +1,7 @@
 using GameLogic;
 using ResMgr;
 using Vellumkit.Engine.Assets.Bundles;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.ResourceLoading;
 
@@ -40,7 +41,7 @@ public abstract class ResourcesTest(PackedGame game) : FrameworkTest(game.Option
     }
 
     /// <summary>Steps frames until the condition holds; bundles are read on the thread pool, so this waits in real time (bounded).</summary>
-    protected bool WaitFor(Func<bool> condition) => Frames.WaitFor(Host, condition);
+    protected bool WaitFor(Func<bool> condition) => RealTimeFrames.StepUntil(Host, condition);
 
     /// <summary>Writes bytes under the data directory, where the hot update puts newer files.</summary>
     protected static void WriteToDataDirectory(string relative, byte[] bytes)

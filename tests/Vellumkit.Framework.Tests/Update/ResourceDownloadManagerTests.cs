@@ -5,7 +5,7 @@ using Vellumkit.DevServer.Cdn;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
-using Vellumkit.Framework.Tests.ResourceLoading;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Update;
 
@@ -149,7 +149,7 @@ public sealed class ResourceDownloadManagerTests : FrameworkTest
 
     private Call? Finished(string file) => _calls.Find(c => c.File == file && c.Kind == "finish");
 
-    private void WaitFor(Func<bool> condition) => Assert.True(Frames.WaitFor(Host, condition), "the downloads never got there");
+    private void WaitFor(Func<bool> condition) => Assert.True(RealTimeFrames.StepUntil(Host, condition), "the downloads never got there");
 
     private sealed record Call(int Frame, string File, string Kind, bool Success, string? Error, long Size, long Total);
 }

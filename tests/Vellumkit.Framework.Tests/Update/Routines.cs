@@ -1,6 +1,7 @@
 using System.Collections;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Update;
 
@@ -13,11 +14,7 @@ internal static class Routines
         var done = false;
         runner.StartRoutine(Then(routine, () => done = true));
         // Files are read off the main thread: give them real time between frames.
-        Assert.True(host.StepUntil(() =>
-        {
-            if (!done) Thread.Sleep(1);
-            return done;
-        }), "the routine never ended");
+        Assert.True(RealTimeFrames.StepUntil(host, () => done), "the routine never ended");
         EngineObject.Destroy(runner.GameObject);
     }
 
