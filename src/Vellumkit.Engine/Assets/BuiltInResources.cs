@@ -14,6 +14,7 @@ public static class BuiltInResources
     public const string DefaultUIShaderName = "UI/Default";
     public const string GrayUIShaderName = "UI/Gray";
     public const string DefaultGrayMaterialName = "UI-DefaultGray";
+    public const string DefaultUIMaterialName = "Default UI Material";
 
     private const string Prefix = "Vellumkit.Engine.BuiltIn/";
     private static readonly Assembly s_assembly = typeof(BuiltInResources).Assembly;
@@ -36,6 +37,9 @@ public static class BuiltInResources
         if (!TryRead(file, out var bytes)) throw new InvalidOperationException($"The engine was built without its built-in {file}.");
         return AssetDecoders.Shader(DefaultUIShaderName, bytes, SourceName(file));
     }
+
+    /// <summary>A new material of <see cref="LoadDefaultUIShader"/> with nothing set, named "Default UI Material".</summary>
+    public static Material CreateDefaultUIMaterial() => new(LoadDefaultUIShader()) { Name = DefaultUIMaterialName };
 
     /// <summary>The bytes of a built-in file ("UI/Default.shader"), or false when the engine has none of that name.</summary>
     internal static bool TryRead(string file, [NotNullWhen(true)] out byte[]? bytes)
