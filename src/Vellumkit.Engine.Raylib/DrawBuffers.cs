@@ -1,13 +1,13 @@
-using System.Numerics;
 using Raylib_cs;
 using Vellumkit.Engine.Rendering;
 
 namespace Vellumkit.Engine.Raylib;
 
 /// <summary>
-/// One vertex array with a vertex and an index buffer that hold a whole frame's draw list, uploaded once
-/// per frame; buffers grow (to the next power of two) and are never shrunk. Attribute locations are the
-/// ones raylib binds its shader attribute names to: vertexPosition 0, vertexTexCoord 1, vertexColor 3.
+/// One vertex array with a vertex and an index buffer that take a whole frame's draw list in one upload
+/// each. Every upload gives the buffer new storage of the size needed, so the driver never waits for the
+/// last frame's draws to finish reading it. Attribute locations are the ones raylib binds its shader
+/// attribute names to: vertexPosition 0, vertexTexCoord 1, vertexColor 3.
 /// </summary>
 internal sealed unsafe class DrawBuffers : IDisposable
 {
@@ -18,18 +18,24 @@ internal sealed unsafe class DrawBuffers : IDisposable
     private const int GlUnsignedByte = 0x1401;
 
     private readonly uint _vertexArray;
-    private uint _vertexBuffer;
-    private uint _indexBuffer;
-    private int _vertexBytes;
-    private int _indexBytes;
+    private readonly uint _vertexBuffer;
+    private readonly uint _indexBuffer;
 
     public DrawBuffers()
     {
         _vertexArray = Rlgl.LoadVertexArray();
         if (_vertexArray == 0) throw new InvalidOperationException("OpenGL could not create a vertex array.");
+        // With the vertex array bound, so it records the attribute layout and the element buffer.
         Rlgl.EnableVertexArray(_vertexArray);
-        CreateVertexBuffer(64 * 1024);
-        CreateIndexBuffer(64 * 1024);
+        _vertexBuffer = Rlgl.LoadVertexBuffer(null, 0, true);
+        var stride = sizeof(DrawVertex);
+        Rlgl.SetVertexAttribute(PositionLocation, 2, GlFloat, false, stride, 0);
+        Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, stride, 8);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, stride, 16);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.EnableVertexAttribute(TexCoordLocation);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        _indexBuffer = Rlgl.LoadVertexBufferElement(null, 0, true);
         Rlgl.DisableVertexArray();
     }
 
@@ -37,20 +43,9 @@ internal sealed unsafe class DrawBuffers : IDisposable
     public void Upload(ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
     {
         Rlgl.EnableVertexArray(_vertexArray);
-        var vertexBytes = vertices.Length * sizeof(DrawVertex);
-        var indexBytes = indices.Length * sizeof(int);
-        if (vertexBytes > _vertexBytes)
-        {
-            Rlgl.UnloadVertexBuffer(_vertexBuffer);
-            CreateVertexBuffer((int)BitOperations.RoundUpToPowerOf2((uint)vertexBytes));
-        }
-        if (indexBytes > _indexBytes)
-        {
-            Rlgl.UnloadVertexBuffer(_indexBuffer);
-            CreateIndexBuffer((int)BitOperations.RoundUpToPowerOf2((uint)indexBytes));
-        }
-        fixed (DrawVertex* v = vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, v, vertexBytes, 0);
-        fixed (int* i = indices) Rlgl.UpdateVertexBufferElements(_indexBuffer, i, indexBytes, 0);
+        Rlgl.EnableVertexBuffer(_vertexBuffer);
+        fixed (DrawVertex* v = vertices) GlEntryPoints.ReplaceBufferData(GlEntryPoints.ArrayBuffer, vertices.Length * sizeof(DrawVertex), v);
+        fixed (int* i = indices) GlEntryPoints.ReplaceBufferData(GlEntryPoints.ElementArrayBuffer, indices.Length * sizeof(int), i);
     }
 
     public static void Unbind() => Rlgl.DisableVertexArray();
@@ -60,25 +55,5 @@ internal sealed unsafe class DrawBuffers : IDisposable
         Rlgl.UnloadVertexBuffer(_vertexBuffer);
         Rlgl.UnloadVertexBuffer(_indexBuffer);
         Rlgl.UnloadVertexArray(_vertexArray);
-    }
-
-    // Both with the vertex array bound: it records the attribute layout and the element buffer.
-    private void CreateVertexBuffer(int bytes)
-    {
-        _vertexBuffer = Rlgl.LoadVertexBuffer(null, bytes, true);
-        _vertexBytes = bytes;
-        var stride = sizeof(DrawVertex);
-        Rlgl.SetVertexAttribute(PositionLocation, 2, GlFloat, false, stride, 0);
-        Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, stride, 8);
-        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, stride, 16);
-        Rlgl.EnableVertexAttribute(PositionLocation);
-        Rlgl.EnableVertexAttribute(TexCoordLocation);
-        Rlgl.EnableVertexAttribute(ColorLocation);
-    }
-
-    private void CreateIndexBuffer(int bytes)
-    {
-        _indexBuffer = Rlgl.LoadVertexBufferElement(null, bytes, true);
-        _indexBytes = bytes;
     }
 }

@@ -67,7 +67,7 @@ internal sealed class DrawListRenderer(GpuTextureCache textures, ShaderPrograms 
                 SetScissor(ref scissor, false);
             }
 
-            var next = programs.For(command.Material, context.Log);
+            var next = programs.For(command.Material);
             if (next != program)
             {
                 program = next;

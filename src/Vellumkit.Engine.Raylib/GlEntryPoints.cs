@@ -13,6 +13,9 @@ internal static unsafe class GlEntryPoints
     public const int Triangles = 0x0004;
     public const int UnsignedInt = 0x1405;
     public const int ActiveUniforms = 0x8B86;
+    public const int ArrayBuffer = 0x8892;
+    public const int ElementArrayBuffer = 0x8893;
+    private const int DynamicDraw = 0x88E8;
 
     public const int Float = 0x1406;
     public const int FloatVec2 = 0x8B50;
@@ -24,6 +27,7 @@ internal static unsafe class GlEntryPoints
     public const int Sampler2D = 0x8B5E;
 
     private static delegate* unmanaged<int, int, int, nint, void> s_drawElements;
+    private static delegate* unmanaged<int, nint, void*, int, void> s_bufferData;
     private static delegate* unmanaged<uint, int, int*, void> s_getProgramiv;
     private static delegate* unmanaged<uint, uint, int, int*, int*, int*, byte*, void> s_getActiveUniform;
 
@@ -32,12 +36,19 @@ internal static unsafe class GlEntryPoints
     {
         var raylib = NativeLibrary.Load("raylib", typeof(RL).Assembly, null);
         s_drawElements = (delegate* unmanaged<int, int, int, nint, void>)Find(raylib, "glDrawElements");
+        s_bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Find(raylib, "glBufferData");
         s_getProgramiv = (delegate* unmanaged<uint, int, int*, void>)Find(raylib, "glGetProgramiv");
         s_getActiveUniform = (delegate* unmanaged<uint, uint, int, int*, int*, int*, byte*, void>)Find(raylib, "glGetActiveUniform");
     }
 
     /// <summary>Draws <paramref name="count"/> 32-bit indices of the bound element buffer from index <paramref name="first"/>.</summary>
     public static void DrawTriangles(int first, int count) => s_drawElements(Triangles, count, UnsignedInt, first * sizeof(int));
+
+    /// <summary>
+    /// Replaces the bound buffer's storage with <paramref name="bytes"/> of <paramref name="data"/>: the
+    /// driver hands out fresh memory instead of waiting for last frame's draws to finish reading the old.
+    /// </summary>
+    public static void ReplaceBufferData(int target, int bytes, void* data) => s_bufferData(target, bytes, data, DynamicDraw);
 
     public static int ActiveUniformCount(uint program)
     {

@@ -26,10 +26,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly int _projection;
     private readonly int _mainTexture;
 
-    public ShaderProgram(uint id, string name)
+    public ShaderProgram(uint id)
     {
         Id = id;
-        Name = name;
         _projection = -1;
         _mainTexture = -1;
         var uniforms = new List<ShaderUniform>();
@@ -61,9 +60,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
     }
 
     public uint Id { get; }
-
-    /// <summary>The shader the program was made from.</summary>
-    public string Name { get; }
 
     /// <summary>Makes the program current and gives it the frame's projection.</summary>
     public void Use(in FrameUniforms frame)

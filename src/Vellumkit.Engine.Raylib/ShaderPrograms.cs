@@ -19,11 +19,13 @@ internal sealed class ShaderPrograms : IDisposable
 
     private readonly Dictionary<Shader, ShaderProgram> _programs = new(ReferenceEqualityComparer.Instance);
     private readonly Shader _defaultShader = BuiltInResources.LoadDefaultUIShader();
+    private readonly EngineLog _log;
     private long _frame;
 
     public ShaderPrograms(EngineLog log)
     {
-        Default = Compile(_defaultShader, log)
+        _log = log;
+        Default = Compile(_defaultShader)
             ?? throw new InvalidOperationException("The engine's default UI shader does not compile on this GL; see the log.");
     }
 
@@ -31,11 +33,11 @@ internal sealed class ShaderPrograms : IDisposable
     public ShaderProgram Default { get; }
 
     /// <summary>The program for <paramref name="material"/>'s shader (null: the default), compiling it on first use.</summary>
-    public ShaderProgram For(Material? material, EngineLog log)
+    public ShaderProgram For(Material? material)
     {
         if (material is null) return Default;
         ref var program = ref CollectionsMarshal.GetValueRefOrAddDefault(_programs, material.Shader, out var known);
-        if (!known) program = Compile(material.Shader, log) ?? Default;
+        if (!known) program = Compile(material.Shader) ?? Default;
         return program!;
     }
 
@@ -60,7 +62,7 @@ internal sealed class ShaderPrograms : IDisposable
         Default.Dispose();
     }
 
-    private unsafe ShaderProgram? Compile(Shader shader, EngineLog log)
+    private unsafe ShaderProgram? Compile(Shader shader)
     {
         var vertex = Utf8(shader.VertexSource ?? _defaultShader.VertexSource);
         var fragment = Utf8(shader.FragmentSource ?? _defaultShader.FragmentSource);
@@ -79,8 +81,8 @@ internal sealed class ShaderPrograms : IDisposable
             messages = RaylibLog.EndCapture();
         }
         // raylib hands back 0 or its own default program when compiling or linking failed.
-        if (id != 0 && id != Rlgl.GetShaderIdDefault()) return new ShaderProgram(id, shader.Name);
-        log.Warning($"Shader '{shader.Name}' cannot be used on this GL; drawing with the default UI shader instead. {messages}".TrimEnd(), shader);
+        if (id != 0 && id != Rlgl.GetShaderIdDefault()) return new ShaderProgram(id);
+        _log.Warning($"Shader '{shader.Name}' cannot be used on this GL; drawing with the default UI shader instead. {messages}".TrimEnd(), shader);
         return null;
     }
 

@@ -194,14 +194,7 @@ public sealed class MaterialDrawTests
         return logs;
     }
 
-    private static Texture2D Solid(int width, int height, Color32 color)
-    {
-        var texture = new Texture2D(width, height, $"solid {color}");
-        var pixels = new Color32[width * height];
-        Array.Fill(pixels, color);
-        texture.SetPixels32(pixels);
-        return texture;
-    }
+    private static Texture2D Solid(int width, int height, Color32 color) => WindowScene.SolidTexture(width, height, color);
 
     /// <summary>Draws the quads it is given, in order, straight into the draw list (screen pixels).</summary>
     private sealed class Quads : Renderer
