@@ -3,6 +3,7 @@ using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.UI;
 
 namespace Vellumkit.Engine.Raylib.Tests;
 
@@ -64,26 +65,34 @@ public sealed class MaterialDrawTests
     }
 
     [Fact]
-    public void The_built_in_grey_material_draws_luminance_and_keeps_only_the_tints_alpha()
+    public void Canvas_images_draw_with_the_default_ui_material_and_the_built_in_grey_one_keeps_only_the_tints_alpha()
     {
         using var scene = new WindowScene();
-        var quads = new GameObject("quads").AddComponent<Quads>();
+        var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
         var gray = Resources.Load<Material>(BuiltInResources.DefaultGrayMaterialName);
         var stripes = Solid(3, 1, new Color32(255, 0, 0));
         stripes.SetPixel32(1, 0, new Color32(0, 255, 0));
         stripes.SetPixel32(2, 0, new Color32(0, 0, 255));
         stripes.FilterMode = FilterMode.Point;
-        quads.Add(stripes, gray, new Rect(20, 20, 90, 30), new Color32(0, 0, 255));           // the "disabled" blue tint
-        quads.Add(stripes, gray, new Rect(20, 100, 90, 30), new Color32(0, 0, 255, 128));     // half transparent
-        quads.Add(stripes, null, new Rect(20, 180, 90, 30));                                   // the default shader
+        var sprite = Sprite.Create(stripes);
+        var disabled = AddImage(canvas, sprite, new Rect(20, 20, 90, 30));
+        disabled.Material = gray;
+        disabled.Color = new Color(0, 0, 1, 1);                 // the "disabled" blue tint
+        var faded = AddImage(canvas, sprite, new Rect(20, 100, 90, 30));
+        faded.Material = gray;
+        faded.Color = new Color(0, 0, 1, 128 / 255f);
+        var plain = AddImage(canvas, sprite, new Rect(20, 180, 90, 30));
 
         var shot = scene.Capture();
 
+        Assert.Same(Graphic.DefaultGraphicMaterial, plain.Material);
+        Assert.Equal(BuiltInResources.DefaultUIShaderName, plain.Material!.Shader.Name);
         // Rec. 709 luminance of pure red, green and blue: 54, 182, 18.
         Pixels.AssertColor(new Color32(54, 54, 54), shot.GetPixel32(35, 35), tolerance: 3);
         Pixels.AssertColor(new Color32(182, 182, 182), shot.GetPixel32(65, 35), tolerance: 3);
         Pixels.AssertColor(new Color32(18, 18, 18), shot.GetPixel32(95, 35), tolerance: 3);
         Pixels.AssertColor(new Color32(101, 111, 131), shot.GetPixel32(65, 115), tolerance: 4);
+        Pixels.AssertColor(new Color32(255, 0, 0), shot.GetPixel32(35, 195));
         Pixels.AssertColor(new Color32(0, 255, 0), shot.GetPixel32(65, 195));
     }
 
@@ -185,6 +194,19 @@ public sealed class MaterialDrawTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(300, scene.Host.DrawCallCount);
+    }
+
+    private static Image AddImage(Canvas canvas, Sprite sprite, Rect rect)
+    {
+        var go = new GameObject(sprite.Name, typeof(RectTransform));
+        var transform = (RectTransform)go.Transform;
+        transform.SetParent(canvas.Transform, false);
+        transform.AnchorMin = transform.AnchorMax = transform.Pivot = Vector2.Zero;
+        transform.AnchoredPosition = rect.Min;
+        transform.SizeDelta = rect.Size;
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        return image;
     }
 
     private static LogCapture Logs(WindowScene scene)
