@@ -42,4 +42,9 @@ internal sealed class LuaClass
 
     /// <summary>True when the type's own __call was registered (callable objects, delegates).</summary>
     public bool HasCall { get; set; }
+
+    /// <summary>Every name registered on this class with what it does, for <see cref="LuaScriptApi"/>.</summary>
+    public Dictionary<string, LuaMemberKinds> Members { get; } = new(StringComparer.Ordinal);
+
+    public void Record(string name, LuaMemberKinds kind) => Members[name] = Members.GetValueOrDefault(name) | kind;
 }

@@ -14,6 +14,13 @@ public static class LuaErrors
     public static int Raise(nint L, Exception e)
     {
         while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        if (e is LuaScriptException script)
+        {
+            // A script error from a call C# made back into Lua: raised on as it was, so it reaches the
+            // script's pcall once, with its own position, however deep the calls were nested.
+            LuaStrings.Push(L, script.LuaMessage);
+            return LuaShim.ReraiseMarker;
+        }
         return Error(L, e.Message);
     }
 
@@ -27,6 +34,10 @@ public static class LuaErrors
     /// <summary>No overload fits the arguments: names the method, the types given and the signatures accepted.</summary>
     public static int ArgumentMismatch(nint L, string method, string signatures) =>
         Error(L, $"no overload of {method} takes ({DescribeArguments(L)}); accepted: {signatures}");
+
+    /// <summary>One argument does not fit: names the function, the parameter, the type it takes and the value given.</summary>
+    public static int BadArgument(nint L, string function, string parameter, string expected, int idx) =>
+        Error(L, $"bad argument '{parameter}' to '{function}' ({expected} expected, got {LuaValues.DescribeType(L, idx)})");
 
     /// <summary>The marker that makes the trampoline yield <paramref name="nresults"/> values from the top.</summary>
     internal static int Yield(int nresults) => LuaShim.YieldBase - nresults;

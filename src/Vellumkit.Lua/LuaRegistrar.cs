@@ -50,6 +50,7 @@ public sealed unsafe class LuaRegistrar
     public void AddMethod(string name, LuaCFunction fn, bool isStatic)
     {
         var c = Current;
+        c.Record(name, isStatic ? LuaMemberKinds.StaticMethod : LuaMemberKinds.Method);
         if (!isStatic) SetFunction(c.Methods, name, fn);
         if (c.ClassTable != 0) SetFunction(c.ClassTable, name, fn);
     }
@@ -62,8 +63,16 @@ public sealed unsafe class LuaRegistrar
     public void AddProperty(string name, LuaCFunction getter, LuaCFunction setter, bool isStatic)
     {
         var c = Current;
-        if (!getter.IsNull) SetFunction(isStatic ? c.StaticGetters : c.Getters, name, getter);
-        if (!setter.IsNull) SetFunction(isStatic ? c.StaticSetters : c.Setters, name, setter);
+        if (!getter.IsNull)
+        {
+            c.Record(name, isStatic ? LuaMemberKinds.StaticGetter : LuaMemberKinds.Getter);
+            SetFunction(isStatic ? c.StaticGetters : c.Getters, name, getter);
+        }
+        if (!setter.IsNull)
+        {
+            c.Record(name, isStatic ? LuaMemberKinds.StaticSetter : LuaMemberKinds.Setter);
+            SetFunction(isStatic ? c.StaticSetters : c.Setters, name, setter);
+        }
     }
 
     /// <summary>A metamethod ("__add", "__eq", "__call", "__tostring", ...); "__index"/"__newindex" are indexers.</summary>
@@ -73,9 +82,11 @@ public sealed unsafe class LuaRegistrar
         switch (metamethod)
         {
             case "__index":
+                c.Record(LuaScriptApi.IndexerName, LuaMemberKinds.IndexGetter);
                 c.IndexGet = RefFunction(fn, dropFirst: false);
                 break;
             case "__newindex":
+                c.Record(LuaScriptApi.IndexerName, LuaMemberKinds.IndexSetter);
                 c.IndexSet = RefFunction(fn, dropFirst: false);
                 break;
             case "__gc" or "__name" or "__mode" or "__metatable":
@@ -83,6 +94,7 @@ public sealed unsafe class LuaRegistrar
             default:
                 if (!metamethod.StartsWith("__", StringComparison.Ordinal))
                     throw new ArgumentException($"{metamethod} is not a metamethod name", nameof(metamethod));
+                c.Record(metamethod, LuaMemberKinds.Operator);
                 SetFunction(c.Metatable, metamethod, LuaCFunction.FromManaged(fn));
                 if (metamethod == "__call") c.HasCall = true;
                 break;
@@ -94,6 +106,7 @@ public sealed unsafe class LuaRegistrar
     {
         var c = Current;
         if (c.ClassTable == 0) throw new InvalidOperationException($"{c.Type.Name} has no Lua path for a constructor");
+        c.Record("New", LuaMemberKinds.Constructor);
         SetFunction(c.ClassTable, "New", LuaCFunction.FromManaged(fn));
         c.Constructor = RefFunction(fn, dropFirst: true);
     }
@@ -118,11 +131,15 @@ public sealed unsafe class LuaRegistrar
         LuaStrings.Push(L, enumType.Name);
         LuaNative.lua_rawset(L, -3);
         LuaNative.lua_pop(L, 1);
+        _state.Types.AddEnum(new LuaEnum(enumType, luaPath, values.ToArray()));
     }
 
     /// <summary>How a Lua function becomes a TDelegate (generated factories; others are built on first use).</summary>
-    public void AddDelegate<TDelegate>(Func<LuaFunction, TDelegate> factory) where TDelegate : Delegate =>
+    public void AddDelegate<TDelegate>(Func<LuaFunction, TDelegate> factory) where TDelegate : Delegate
+    {
         LuaDelegates.Register(typeof(TDelegate), fn => factory(fn));
+        _state.Types.AddDelegate(typeof(TDelegate));
+    }
 
     /// <summary>Links bases and builds the metamethods of every class registered so far.</summary>
     internal void Finish()

@@ -9,6 +9,16 @@ public sealed class LuaScriptException : LuaException
 
     public LuaScriptException(string message, Exception inner) : base(message, inner) { }
 
+    /// <summary>The error as Lua raised it, without the traceback the message adds.</summary>
+    public string LuaMessage
+    {
+        get
+        {
+            var traceback = Message.LastIndexOf("\nstack traceback:", StringComparison.Ordinal);
+            return traceback < 0 ? Message : Message[..traceback];
+        }
+    }
+
     /// <summary>True for a compile error (the chunk never ran).</summary>
     public bool IsSyntaxError { get; init; }
 }

@@ -350,7 +350,11 @@ public sealed unsafe class LuaState : IDisposable
         LuaNative.lua_settop(L, top);
     }
 
-    /// <summary>Pushes the value at a dotted path when it has the wanted type; otherwise pushes nothing.</summary>
+    /// <summary>
+    /// Pushes the value at a dotted path when it has the wanted type; otherwise pushes nothing. A missing
+    /// name is logged; an error while looking it up (an __index that fails, a C stack overflow) is thrown,
+    /// so a script calling C# that calls back by name sees it instead of a call that seems to succeed.
+    /// </summary>
     private bool PushPath(nint L, string name, int wantedType, bool logMissing, string what)
     {
         var top = LuaNative.lua_gettop(L);
@@ -360,11 +364,7 @@ public sealed unsafe class LuaState : IDisposable
         int status;
         fixed (byte* p = path) status = LuaShim.vk_getpath(L, p, (nuint)length);
         if (status != LuaNative.LUA_OK)
-        {
-            var error = PopError(L, top, status);
-            Log.Error($"Lua {what} {name} could not be looked up: {error.Message}");
-            return false;
-        }
+            throw new LuaScriptException($"Lua {what} {name} could not be looked up: {PopError(L, top, status).Message}");
         if (LuaNative.lua_type(L, -1) == wantedType) return true;
         LuaNative.lua_settop(L, top);
         if (logMissing) Log.Warning($"Lua {what} {name} does not exist");

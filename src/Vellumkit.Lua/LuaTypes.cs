@@ -6,10 +6,21 @@ internal sealed class LuaTypes
     private readonly LuaState _state;
     private readonly Dictionary<Type, LuaClass> _classes = [];
     private readonly Dictionary<Type, int> _metatables = [];
+    private readonly List<LuaEnum> _enums = [];
+    private readonly HashSet<Type> _delegates = [];
 
     public LuaTypes(LuaState state) => _state = state;
 
     public IEnumerable<LuaClass> Classes => _classes.Values;
+
+    public IReadOnlyList<LuaEnum> Enums => _enums;
+
+    /// <summary>Delegate types a Lua function may stand in for through a registered factory.</summary>
+    public IReadOnlyCollection<Type> Delegates => _delegates;
+
+    public void AddEnum(LuaEnum luaEnum) => _enums.Add(luaEnum);
+
+    public void AddDelegate(Type delegateType) => _delegates.Add(delegateType);
 
     public void Add(LuaClass luaClass)
     {

@@ -42,6 +42,16 @@ public static unsafe class LuaValues
 
     public static bool IsColor(nint L, int idx) => IsValue(L, idx, ValueKind.Color);
 
+    /// <summary>
+    /// The object of the userdata at idx, or null for anything else (nil, other values, foreign userdata).
+    /// One slot lookup and no type parameter, so generated wrappers test its type with an exact cast.
+    /// </summary>
+    public static object? ObjectAt(nint L, int idx)
+    {
+        var slot = LuaShim.vk_toslot(L, idx);
+        return slot < 0 ? null : LuaState.FromHandle(L).Objects.Get(slot);
+    }
+
     /// <summary>Object userdata holding a T; nil passes for reference types.</summary>
     public static bool Is<T>(nint L, int idx)
     {

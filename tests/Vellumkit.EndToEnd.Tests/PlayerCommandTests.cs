@@ -24,7 +24,7 @@ public sealed class PlayerCommandTests : IDisposable
         { "malformed game.json", "{ \"id\": \"x\", ", null, "game.json: line 1" },
         { "missing field", "{ \"id\": \"x\" }", null, "\"firstScene\" is missing" },
         { "missing scene", "{ \"id\": \"x\", \"firstScene\": \"Nope\" }", null, "the scene \"Nope\" is not in the package" },
-        { "malformed scene", "{ \"id\": \"x\", \"firstScene\": \"Main\" }", "{ \"objects\": [ { \"id\": 1, \"components\": [ { \"type\": \"NoSuchComponent\" } ] } ] }", "NoSuchComponent" },
+        { "malformed scene", "{ \"id\": \"x\", \"firstScene\": \"Main\" }", "{ \"objects\": [ { \"id\": 1, \"components\": [ { \"type\": 5 } ] } ] }", "expected a string, found 5" },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 namespace Vellumkit.Lua.Generated.Tests;
 
+/// <summary>The generated wrappers, as the framework ships them, allocate nothing per call.</summary>
 public sealed class AllocationTests : IDisposable
 {
     private readonly ScriptHost _lua = new();
@@ -14,27 +15,48 @@ public sealed class AllocationTests : IDisposable
     [InlineData("GameLogic.Calculator.Describe(dog)")]
     [InlineData("dog.Age = i")]
     [InlineData("local _ = dog.Age + i")]
+    [InlineData("local _ = dog.Name")]
     [InlineData("dog:Learn()")]
+    [InlineData("local learn = dog.Learn learn(dog)")]
+    [InlineData("local _ = bag[2]")]
     [InlineData("local _ = money < money")]
+    [InlineData("GameLogic.Scheduler.Apply(double, i)")]
     public void ACallWithPrimitiveObjectOrVectorArgumentsAllocatesNothing(string call)
     {
         _lua.Run($$"""
-            dog, mode, v, money = GameLogic.Dog('rex'), GameLogic.Mode.On, Vector3(1, 2, 3), GameLogic.Money(1)
+            dog, bag, mode, v, money = GameLogic.Dog('rex'), GameLogic.Bag(), GameLogic.Mode.On, Vector3(1, 2, 3), GameLogic.Money(1)
+            double = function(x) return x * 2 end
             function calls(count) for i = 1, count do {{call}} end end
-            calls(1000)
             """);
-        var few = AllocatedBy("calls(10)");
-        var many = AllocatedBy("calls(10010)");
+        using var calls = _lua.State.GetFunction("calls")!;
 
-        // The chunk itself costs the same both times; ten thousand more calls must add nothing.
-        Assert.True(many - few < 1024, $"{many - few} bytes for 10000 calls");
+        Assert.Equal(0, LeastAllocatedOfThreeRounds(() => calls.Call(1000)));
     }
 
-    private long AllocatedBy(string chunk)
+    [Fact]
+    public void ALuaFunctionIsCalledFromCSharpWithoutAllocating()
     {
-        _lua.Run(chunk);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _lua.Run(chunk);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        _lua.Run("twice = function(x) return x * 2 end");
+        using var twice = _lua.State.GetFunction("twice")!;
+
+        Assert.Equal(0, LeastAllocatedOfThreeRounds(() =>
+        {
+            for (var i = 0; i < 1000; i++)
+                _ = twice.Invoke<int, int>(i);
+        }));
+    }
+
+    /// <summary>A per-call allocation shows in every round; one-off work of the runtime on a loaded machine does not.</summary>
+    private static long LeastAllocatedOfThreeRounds(Action work)
+    {
+        work();
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }

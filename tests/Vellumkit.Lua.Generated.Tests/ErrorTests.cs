@@ -8,18 +8,32 @@ public sealed class ErrorTests : IDisposable
 
     [Theory]
     [InlineData("GameLogic.Calculator.Describe()", "GameLogic.Calculator.Describe", "Describe(int a, int b)")]
-    [InlineData("GameLogic.Calculator.Twice('x')", "GameLogic.Calculator.Twice", "Twice(ref int value)")]
     [InlineData("GameLogic.Calculator.Greet()", "GameLogic.Calculator.Greet", "Greet(string name, [string greeting], [int times])")]
     [InlineData("GameLogic.Calculator.Sum(1, 'x')", "GameLogic.Calculator.Sum", "Sum(params int[] values)")]
-    [InlineData("GameLogic.Animal.Describe(5)", "GameLogic.Animal.Describe", "obj:Describe()")]
     [InlineData("GameLogic.Animal(1, 2, 3)", "GameLogic.Animal.New", "New(string name)")]
-    [InlineData("GameLogic.Animal('a').Name = {}", "GameLogic.Animal.Name", "obj.Name = string")]
     public void AWrongArgumentCallNamesTheMethodAndTheAcceptedSignatures(string call, string method, string accepted)
     {
         var message = _lua.ErrorOf(call);
 
         Assert.Contains(method, message, StringComparison.Ordinal);
         Assert.Contains(accepted, message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("GameLogic.Calculator.Twice('x')", "bad argument 'value' to 'GameLogic.Calculator.Twice' (int expected, got string)")]
+    [InlineData("GameLogic.Calculator.Greet(nil)", "bad argument 'name' to 'GameLogic.Calculator.Greet' (string expected, got nil)")]
+    [InlineData("GameLogic.Calculator.Greet('bo', 'yo', 'x')", "bad argument 'times' to 'GameLogic.Calculator.Greet' (int expected, got string)")]
+    [InlineData("GameLogic.Calculator.Describe(1, {})", "bad argument 'b' to 'GameLogic.Calculator.Describe' (int expected, got table)")]
+    [InlineData("GameLogic.Animal.Describe(5)", "bad argument 'self' to 'GameLogic.Animal.Describe' (Animal expected, got integer)")]
+    [InlineData("GameLogic.Animal.Describe(nil)", "bad argument 'self' to 'GameLogic.Animal.Describe' (Animal expected, got nil)")]
+    [InlineData("GameLogic.Animal(nil)", "bad argument 'name' to 'GameLogic.Animal.New' (string expected, got nil)")]
+    [InlineData("GameLogic.Animal('a').Name = {}", "bad argument 'value' to 'GameLogic.Animal.Name' (string expected, got table)")]
+    public void AnArgumentThatDoesNotFitIsNamedWithTheFunctionAndWhatItTakes(string call, string expected)
+    {
+        var message = _lua.ErrorOf(call);
+
+        // The script's own line comes first, so the message points at the call.
+        Assert.StartsWith("[string \"test\"]:1: " + expected, message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Vellumkit.Lua;
 
 namespace Vellumkit.Benchmarks.Lua;
 
-/// <summary>What the call benchmarks call: trivial work, so the crossing is what is measured.</summary>
+/// <summary>What the call benchmarks call: trivial work, so the crossing is what is measured. Its
+/// registration is generated, like the framework's.</summary>
+[LuaExport(LuaPath = "Bench")]
 public sealed class BenchTarget
 {
     public int Value => 42;

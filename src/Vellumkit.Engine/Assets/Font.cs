@@ -7,6 +7,9 @@ namespace Vellumkit.Engine.Assets;
 /// A TrueType/OpenType face (one face of a .ttc collection, chosen by index) with a glyph atlas made in
 /// managed code, so text measures and looks the same in every host. Glyphs the face lacks come from its
 /// fallback fonts, rasterised into this font's atlas so a text still draws from one texture.
+/// Bold and italic text use the styled faces set with <see cref="SetStyleFace"/> (also drawn into this
+/// atlas); without one, bold is synthesised by widening each glyph's strokes and italic by slanting the
+/// quad (<see cref="SlantsFor"/>), which the layout does.
 /// </summary>
 public sealed class Font : Asset
 {
@@ -18,7 +21,8 @@ public sealed class Font : Asset
 
     private readonly FontFace _face;
     private readonly List<Font> _fallbacks = [];
-    private readonly Dictionary<int, (FontFace Face, int Glyph)> _faceByCodepoint = [];
+    private readonly Dictionary<(int Codepoint, FontStyle Style), (FontFace Face, int Glyph)> _faceByCodepoint = [];
+    private readonly Font?[] _styleFaces = new Font?[4];
     private readonly Dictionary<GlyphKey, Glyph> _glyphs = [];
     private readonly FontAtlas _atlas;
     private byte[] _coverage = new byte[64 * 64];
@@ -70,6 +74,23 @@ public sealed class Font : Asset
         Revision++;
     }
 
+    /// <summary>The font whose face draws <paramref name="style"/>, or null when that style is synthesised.</summary>
+    public Font? GetStyleFace(FontStyle style) => style == FontStyle.Normal ? null : _styleFaces[(int)style];
+
+    /// <summary>Draws text of <paramref name="style"/> with <paramref name="face"/>'s glyphs (null: synthesise the style).</summary>
+    public void SetStyleFace(FontStyle style, Font? face)
+    {
+        if (style == FontStyle.Normal) throw new ArgumentException("The normal style is this font's own face.", nameof(style));
+        if (ReferenceEquals(face, this)) face = null;
+        if (ReferenceEquals(_styleFaces[(int)style], face)) return;
+        _styleFaces[(int)style] = face;
+        _faceByCodepoint.Clear();
+        Revision++;
+    }
+
+    /// <summary>Whether italic is made by slanting the quads, since no italic face is set for <paramref name="style"/>.</summary>
+    public bool SlantsFor(FontStyle style) => Styled(style).SlantItalic;
+
     /// <summary>Vertical metrics of this face at <paramref name="pixelSize"/> pixels per em.</summary>
     public FontMetrics GetMetrics(float pixelSize)
     {
@@ -84,13 +105,17 @@ public sealed class Font : Asset
     /// The glyph for a code point at a size, rasterised into <see cref="Atlas"/> on first use. A code point
     /// no font has gives this face's "missing glyph" box.
     /// </summary>
-    public Glyph GetGlyph(int codepoint, int pixelSize)
+    public Glyph GetGlyph(int codepoint, int pixelSize) => GetGlyph(codepoint, pixelSize, FontStyle.Normal);
+
+    /// <summary>The glyph for a code point in a style: from the style's face, or this face's glyph made bold.</summary>
+    public Glyph GetGlyph(int codepoint, int pixelSize, FontStyle style)
     {
         pixelSize = ClampSize(pixelSize);
-        var (face, index) = Resolve(codepoint);
-        var key = new GlyphKey(face.Id, index, pixelSize);
+        var (styleFace, embolden, _) = Styled(style);
+        var (face, index) = Resolve(codepoint, styleFace is null ? FontStyle.Normal : style, styleFace);
+        var key = new GlyphKey(face.Id, index, pixelSize, embolden);
         if (_glyphs.TryGetValue(key, out var glyph)) return glyph;
-        glyph = Rasterize(face, index, pixelSize);
+        glyph = Rasterize(face, index, pixelSize, embolden ? EmboldenWidth(pixelSize) : 0);
         _glyphs.Add(key, glyph);
         return glyph;
     }
@@ -113,11 +138,31 @@ public sealed class Font : Asset
 
     private static float ClampSize(float pixelSize) => Math.Clamp(pixelSize, 1f, MaxPixelSize);
 
-    private (FontFace Face, int Glyph) Resolve(int codepoint)
+    // Strokes of synthesised bold grow by about a sixteenth of the em.
+    private static int EmboldenWidth(int pixelSize) => Math.Max(1, (pixelSize + 8) / 16);
+
+    /// <summary>The face that draws a style and what of the style must be synthesised on top of it.</summary>
+    private (Font? Face, bool Embolden, bool SlantItalic) Styled(FontStyle style)
     {
-        if (_faceByCodepoint.TryGetValue(codepoint, out var found)) return found;
-        found = FindInChain(codepoint, 0) ?? (_face, 0);
-        _faceByCodepoint.Add(codepoint, found);
+        var bold = _styleFaces[(int)FontStyle.Bold];
+        var italic = _styleFaces[(int)FontStyle.Italic];
+        return style switch
+        {
+            FontStyle.Bold => (bold, bold is null, false),
+            FontStyle.Italic => (italic, false, italic is null),
+            FontStyle.BoldAndItalic when _styleFaces[(int)FontStyle.BoldAndItalic] is { } both => (both, false, false),
+            FontStyle.BoldAndItalic when bold is not null => (bold, false, true),
+            FontStyle.BoldAndItalic => (italic, true, italic is null),
+            _ => (null, false, false),
+        };
+    }
+
+    private (FontFace Face, int Glyph) Resolve(int codepoint, FontStyle style = FontStyle.Normal, Font? styleFace = null)
+    {
+        if (_faceByCodepoint.TryGetValue((codepoint, style), out var found)) return found;
+        // A styled face lacking the character leaves it to the regular face and its fallbacks.
+        found = styleFace?.FindInChain(codepoint, 1) ?? FindInChain(codepoint, 0) ?? (_face, 0);
+        _faceByCodepoint.Add((codepoint, style), found);
         return found;
     }
 
@@ -133,12 +178,13 @@ public sealed class Font : Asset
         return null;
     }
 
-    private Glyph Rasterize(FontFace face, int index, int pixelSize)
+    private Glyph Rasterize(FontFace face, int index, int pixelSize, int embolden)
     {
         var scale = face.ScaleFor(pixelSize);
-        var advance = face.Advance(index, scale);
+        var advance = face.Advance(index, scale) + embolden;
         var (x0, y0, x1, y1) = face.BitmapBox(index, scale);
-        int width = x1 - x0, height = y1 - y0;
+        int inkWidth = x1 - x0, height = y1 - y0;
+        int width = inkWidth > 0 ? inkWidth + embolden : 0;
         if (width <= 0 || height <= 0) return new Glyph(face, index, 0, 0, 0, 0, 0, 0, advance);
 
         if (!_atlas.TryPack(width, height, out var ax, out var ay))
@@ -157,17 +203,23 @@ public sealed class Font : Asset
             _coverage = new byte[pixels];
             _block = new Color32[pixels];
         }
-        face.Rasterize(index, scale, width, height, _coverage);
+        face.Rasterize(index, scale, inkWidth, height, _coverage, width);
         for (var row = 0; row < height; row++)
         {
             // stb writes the top row first; the atlas keeps the bottom row first.
             var source = _coverage.AsSpan(row * width, width);
             var dest = _block.AsSpan((height - 1 - row) * width, width);
-            for (var i = 0; i < width; i++) dest[i] = new Color32(255, 255, 255, source[i]);
+            for (var i = 0; i < width; i++)
+            {
+                // Synthesised bold: each pixel takes the strongest coverage of the ones up to `embolden` to its left.
+                byte coverage = 0;
+                for (var k = Math.Max(0, i - embolden); k <= i; k++) coverage = Math.Max(coverage, source[k]);
+                dest[i] = new Color32(255, 255, 255, coverage);
+            }
         }
         Atlas.SetPixelBlock32(ax, ay, width, height, _block.AsSpan(0, pixels));
         return new Glyph(face, index, ax, ay, width, height, x0, -y1, advance);
     }
 
-    private readonly record struct GlyphKey(int FaceId, int Glyph, int PixelSize);
+    private readonly record struct GlyphKey(int FaceId, int Glyph, int PixelSize, bool Embolden);
 }

@@ -114,11 +114,12 @@ internal sealed unsafe class FontFace
         return (x0, y0, x1, y1);
     }
 
-    /// <summary>Rasterises the glyph's coverage, top row first, into <paramref name="coverage"/> (width*height bytes).</summary>
-    public void Rasterize(int glyph, float scale, int width, int height, Span<byte> coverage)
+    /// <summary>Rasterises the glyph's coverage, top row first, into rows of <paramref name="stride"/> bytes of <paramref name="coverage"/>; the rest of each row is cleared.</summary>
+    public void Rasterize(int glyph, float scale, int width, int height, Span<byte> coverage, int stride)
     {
+        coverage[..(stride * height)].Clear();
         fixed (byte* output = coverage)
-            StbTrueType.stbtt_MakeGlyphBitmap(_info, output, width, height, width, scale, scale, glyph);
+            StbTrueType.stbtt_MakeGlyphBitmap(_info, output, width, height, stride, scale, scale, glyph);
     }
 
     private string? ReadName(int nameId)

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Assets;
@@ -21,7 +22,7 @@ namespace Vellumkit.Engine.Assets;
 ///   then by <see cref="Assets.Shader.Find"/>; its textures are resources of this library</item>
 /// </list>
 /// </summary>
-public sealed class ResourceLibrary : IAssetResolver
+public sealed class ResourceLibrary : IAssetResolver, IAssetCache
 {
     private static readonly string[] s_textExtensions = [".txt", ".json", ".bytes", ".xml", ".csv"];
     private static readonly string[] s_imageExtensions = [".png", ".jpg", ".jpeg"];
@@ -120,6 +121,13 @@ public sealed class ResourceLibrary : IAssetResolver
         foreach (var asset in _cache.Values.Distinct()) asset.Unload();
         _cache.Clear();
     }
+
+    IEnumerable<GameObject> IAssetCache.Templates => [];
+
+    void IAssetCache.ReleaseUnused(HashSet<Asset> used, List<ReleasedAsset> released) =>
+        AssetCacheSweep.ReleaseUnused(this, _cache, used, released);
+
+    void IAssetCache.Restore((string Name, Type Type) key, Asset asset) => _cache[key] = asset;
 
     private static bool IsLoadable(Type type) => s_extensionsByType.ContainsKey(type);
 

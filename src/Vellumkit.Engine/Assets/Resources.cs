@@ -32,4 +32,14 @@ public static class Resources
     public static void UnloadAsset(Asset asset) => Library.Unload(asset);
 
     public static void UnloadAll() => Library.UnloadAll();
+
+    /// <summary>
+    /// Releases, two frames later, the assets loaded from the built-in resources and the open bundles
+    /// that nothing uses any more: no live scene object's component, loaded prefab template or other
+    /// reference (scripts, caches, plain fields) holds them. The next load of such a name reads it again.
+    /// </summary>
+    public static AsyncOperation UnloadUnusedAssets() => new UnloadUnusedAssetsOperation(EngineContext.Current);
+
+    /// <summary>The context's library if one was made.</summary>
+    internal static ResourceLibrary? LibraryOf(EngineContext context) => s_libraries.TryGetValue(context, out var library) ? library : null;
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Physics;
 
 namespace Vellumkit.Engine.Core;
 
@@ -67,6 +68,34 @@ public abstract class Behaviour : Component, ISlotted
     protected virtual void OnApplicationPause(bool paused) { }
 
     protected virtual void OnApplicationQuit() { }
+
+    /// <summary>A collider entered a trigger on this object, or this object's trigger (in the fixed step).</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
+    /// <summary>A collider on this object began touching another (in the fixed step).</summary>
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
+
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    /// <summary>Contact messages from the physics step; a collision record means a collision, none a trigger.</summary>
+    internal void ReceiveContact(ContactPhase phase, Collider2D other, Collision2D? collision)
+    {
+        switch (phase, collision)
+        {
+            case (ContactPhase.Enter, null): OnTriggerEnter2D(other); break;
+            case (ContactPhase.Stay, null): OnTriggerStay2D(other); break;
+            case (ContactPhase.Exit, null): OnTriggerExit2D(other); break;
+            case (ContactPhase.Enter, _): OnCollisionEnter2D(collision); break;
+            case (ContactPhase.Stay, _): OnCollisionStay2D(collision); break;
+            default: OnCollisionExit2D(collision!); break;
+        }
+    }
 
     private FrameLoop Loop => GameObject.Context.Loop;
 

@@ -66,6 +66,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || !IsAlive) return;
         _activeSelf = value;
         RefreshActiveState();
+        Context.Rendering.OnActivationChanged(Transform);
     }
 
     /// <summary>Recomputes the effective state after a change of this object's flag, parent or scene.</summary>

@@ -36,6 +36,8 @@ internal sealed class RenderRegistry
 
     public List<Canvas> Canvases => _canvases;
 
+    public LayoutQueue Layout { get; } = new();
+
     public void Add(Camera camera) => Join(_cameras, camera);
 
     public void Remove(Camera camera) => Leave(_cameras, camera);
@@ -57,14 +59,24 @@ internal sealed class RenderRegistry
 
     public void OnTransformChanged(Transform transform)
     {
-        if (_canvases.Count > 0) MarkContentChanged(transform);
+        if (_canvases.Count == 0) return;
+        MarkContentChanged(transform);
+        Layout.OnTransformChanged(transform);
     }
 
     public void OnHierarchyChanged(Transform transform)
     {
         HierarchyVersion++;
         MembershipVersion++;
-        if (_canvases.Count > 0) MarkContentChanged(transform);
+        OnActivationChanged(transform);
+    }
+
+    /// <summary>An object joined, left or switched on or off: the layout around it changes.</summary>
+    public void OnActivationChanged(Transform transform)
+    {
+        if (_canvases.Count == 0) return;
+        MarkContentChanged(transform);
+        if (transform is RectTransform rect) Layout.Mark(rect);
     }
 
     /// <summary>

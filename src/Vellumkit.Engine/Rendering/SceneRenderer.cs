@@ -55,6 +55,13 @@ public static class SceneRenderer
         for (int i = 0; i < lists.OverlayCount; i++) ((Canvas)lists.Overlay[i].Target).Submit(list);
     }
 
+    /// <summary>
+    /// Lets go of last frame's drawing order on this thread, so objects destroyed since are no longer
+    /// reachable from it (the asset unloader collects garbage to see what is still used); the next frame
+    /// orders afresh.
+    /// </summary>
+    internal static void ReleaseFrameReferences() => t_lists?.Release();
+
     private sealed class FrameLists
     {
         public readonly List<Behaviour> Scratch = [];
@@ -81,9 +88,9 @@ public static class SceneRenderer
         {
             if (_source != registry || _sourceVersion != registry.MembershipVersion)
             {
+                Refill(registry);
                 _source = registry;
                 _sourceVersion = registry.MembershipVersion;
-                Refill(registry);
             }
             else
             {
@@ -98,12 +105,19 @@ public static class SceneRenderer
             if (!IsSorted(overlay, s_bySorting)) overlay.Sort(s_bySorting);
         }
 
-        private void Refill(RenderRegistry registry)
+        public void Release()
         {
             Array.Clear(Cameras, 0, CameraCount);
             Array.Clear(World, 0, WorldCount);
             Array.Clear(Overlay, 0, OverlayCount);
             CameraCount = WorldCount = OverlayCount = 0;
+            _source = null;
+            _sourceVersion = -1;
+        }
+
+        private void Refill(RenderRegistry registry)
+        {
+            Release();
             foreach (var camera in registry.Cameras) Append(ref Cameras, ref CameraCount, camera);
             foreach (var renderer in registry.Renderers) Append(ref World, ref WorldCount, DrawItem.Of(renderer));
             foreach (var canvas in registry.Canvases)

@@ -28,7 +28,7 @@ public sealed class TextRenderer : Renderer
 
     public float LineSpacing = 1;
 
-    /// <summary>Interpret &lt;color=...&gt; tags.</summary>
+    /// <summary>Interpret &lt;color&gt;, &lt;size&gt;, &lt;b&gt; and &lt;i&gt; tags.</summary>
     public bool RichText = true;
 
     private readonly TextLayout _layout = new();
@@ -63,13 +63,14 @@ public sealed class TextRenderer : Renderer
             var y0 = offset.Y + glyph.Y;
             var x1 = x0 + glyph.Width;
             var y1 = y0 + glyph.Height;
+            var lean = glyph.Slant * glyph.Height;
             var uvMin = new Vector2(glyph.AtlasX, glyph.AtlasY) * texel;
             var uvMax = new Vector2(glyph.AtlasX + glyph.Width, glyph.AtlasY + glyph.Height) * texel;
             list.AddQuad(atlas,
                 Vector2.Transform(new Vector2(x0, y0), matrix) + snap,
                 Vector2.Transform(new Vector2(x1, y0), matrix) + snap,
-                Vector2.Transform(new Vector2(x1, y1), matrix) + snap,
-                Vector2.Transform(new Vector2(x0, y1), matrix) + snap,
+                Vector2.Transform(new Vector2(x1 + lean, y1), matrix) + snap,
+                Vector2.Transform(new Vector2(x0 + lean, y1), matrix) + snap,
                 uvMin, uvMax, glyph.Tint(baseColor));
         }
     }

@@ -45,8 +45,9 @@ internal sealed class AuthoredMember
 
 /// <summary>
 /// The authored members of a type, found once: public instance fields and fields marked
-/// [SerializeField], of the supported value types, not [NonSerialized] or read-only. Nested plain
-/// types ([Serializable] classes, records and structs) also offer their public settable properties.
+/// [SerializeField], of the supported value types, not [NonSerialized] or read-only, and public
+/// properties marked [SerializeField]. Nested plain types ([Serializable] classes, records and structs)
+/// offer all their public settable properties.
 /// </summary>
 internal static class AuthoredMembers
 {
@@ -86,9 +87,9 @@ internal static class AuthoredMembers
                 if (ShapeOf(field.FieldType) is not { } shape || !names.Add(field.Name)) continue;
                 level.Add(new AuthoredMember(field, shape));
             }
-            if (!nested) continue;
             foreach (var property in t.GetProperties(flags))
             {
+                if (!nested && !property.IsDefined(typeof(SerializeFieldAttribute))) continue;
                 if (property.GetIndexParameters().Length > 0 || property.SetMethod is not { IsPublic: true } || property.GetMethod is not { IsPublic: true }) continue;
                 if (ShapeOf(property.PropertyType) is not { } shape || !names.Add(property.Name)) continue;
                 level.Add(new AuthoredMember(property, shape));

@@ -175,6 +175,7 @@ internal static class JsonValueReader
         if (value.ValueKind == JsonValueKind.Null) return null;
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out var id))
             throw Expected(document, place, "a local id (or null)", value);
+        if (document.MissingComponents.Contains(id)) return null;
         if (document.Components.TryGetValue(id, out var component))
         {
             if (type.IsInstanceOfType(component)) return component;
@@ -202,7 +203,11 @@ internal static class JsonValueReader
         {
             throw document.Error(place, $"asset '{name}' ({type.Name}) could not be loaded: {e.Message}", e);
         }
-        if (asset is null) throw document.Error(place, $"asset '{name}' ({type.Name}) was not found");
+        if (asset is null)
+        {
+            document.Warn(place, $"asset '{name}' ({type.Name}) was not found");
+            return null;
+        }
         return type.IsInstanceOfType(asset) ? asset : throw document.Error(place, $"asset '{name}' is a {asset.GetType().Name}, not a {type.Name}");
     }
 

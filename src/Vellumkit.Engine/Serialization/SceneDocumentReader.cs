@@ -38,7 +38,10 @@ internal static class SceneDocumentReader
     {
         try
         {
-            return File.ReadAllText(path);
+            var bytes = Utf8Json.WithoutByteOrderMark(File.ReadAllBytes(path));
+            if (Utf8Json.InvalidUtf8(bytes.Span) is { } where)
+                throw new SceneLoadException(path, where, "not valid UTF-8 text; documents are saved as UTF-8");
+            return System.Text.Encoding.UTF8.GetString(bytes.Span);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -53,7 +56,7 @@ internal static class SceneDocumentReader
     public static Built Build(EngineContext context, string json, string source, IAssetResolver? assets)
     {
         using var parsed = Parse(json, source);
-        var document = new DocumentContext(source, assets);
+        var document = new DocumentContext(source, assets, context.Log);
         var created = new List<GameObject>();
         try
         {
@@ -168,7 +171,12 @@ internal static class SceneDocumentReader
             CheckKeys(element, s_componentKeys, document, place);
             if (!element.TryGetProperty("type", out var typeElement)) throw document.Error(place, "missing \"type\"");
             var typeName = ReadString(typeElement, document, place + ".type");
-            if (!ComponentTypes.TryResolve(typeName, out var type, out var problem)) throw document.Error(place + ".type", problem);
+            if (!ComponentTypes.TryResolve(typeName, out var type, out var problem))
+            {
+                if (element.TryGetProperty("id", out var missingId)) document.MissingComponents.Add(ReadId(missingId, document, place + ".id"));
+                document.Warn(place + ".type", problem);
+                continue;
+            }
             if (typeof(Transform).IsAssignableFrom(type))
                 throw document.Error(place + ".type", "the transform is given by \"transform\" or \"rectTransform\", not as a component");
             // A component added earlier because another requires it is the one the document lists.

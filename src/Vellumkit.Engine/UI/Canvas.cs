@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -23,6 +24,7 @@ public sealed class Canvas : Behaviour
 
     internal int DrawRank;
 
+    [SerializeField]
     public RenderMode RenderMode
     {
         get => _renderMode;
@@ -35,6 +37,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The camera a <see cref="RenderMode.ScreenSpaceCamera"/> canvas stands in front of; also its event camera.</summary>
+    [SerializeField]
     public Camera? WorldCamera
     {
         get => _worldCamera;
@@ -47,6 +50,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>How far in front of <see cref="WorldCamera"/> the canvas stands, in world units.</summary>
+    [SerializeField]
     public float PlaneDistance
     {
         get => _planeDistance;
@@ -54,9 +58,11 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Draw order within the sorting layer, for root canvases and those that override sorting.</summary>
+    [SerializeField]
     public int SortingOrder { get; set; }
 
     /// <summary>The id of the <see cref="SortingLayer"/> drawn in; 0 is "Default".</summary>
+    [SerializeField]
     public int SortingLayerID { get; set; }
 
     public string SortingLayerName
@@ -66,6 +72,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>A nested canvas that sorts by its own layer and order instead of drawing in its parent's hierarchy order.</summary>
+    [SerializeField]
     public bool OverrideSorting
     {
         get => _overrideSorting;
@@ -194,10 +201,10 @@ public sealed class Canvas : Behaviour
         RebuildCount++;
         _mesh.Clear();
         var toScreen = RenderCamera?.WorldToScreen(screenWidth, screenHeight) ?? Matrix4x4.Identity;
-        Collect(Transform, CanvasGroup.AlphaAbove(Transform), toScreen, isSelf: true);
+        Collect(Transform, CanvasGroup.AlphaAbove(Transform), null, toScreen, RenderCamera, isSelf: true);
     }
 
-    private void Collect(Transform node, float alpha, in Matrix4x4 toScreen, bool isSelf)
+    private void Collect(Transform node, float alpha, Rect? clip, in Matrix4x4 toScreen, Camera? camera, bool isSelf)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -207,16 +214,43 @@ public sealed class Canvas : Behaviour
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Canvas { IsActiveAndEnabled: true } nested) continue;
-                if (!nested._overrideSorting) _mesh.AddNested(nested);
+                if (!nested._overrideSorting) _mesh.AddNested(nested, clip);
                 return;
             }
         }
+        // A rect mask clips its own object's graphics too; a graphic mask clips only what is below it.
+        Rect? ownClip = clip, childClip = clip;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case RectMask2D { IsActiveAndEnabled: true }:
+                    ownClip = Intersect(ownClip, RectTransformUtility.GetScreenRect((RectTransform)node, camera));
+                    childClip = Intersect(childClip, RectTransformUtility.GetScreenRect((RectTransform)node, camera));
+                    break;
+                case Mask { IsActiveAndEnabled: true, IsMasking: true }:
+                    childClip = Intersect(childClip, RectTransformUtility.GetScreenRect((RectTransform)node, camera));
+                    break;
+            }
+        }
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) graphic.AppendTo(_mesh, alpha, toScreen);
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+            if (go.GetComponent<Mask>() is { IsActiveAndEnabled: true, ShowMaskGraphic: false }) continue;
+            graphic.AppendTo(_mesh, alpha, toScreen, graphic is MaskableGraphic { Maskable: false } ? null : ownClip);
+        }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], alpha, toScreen, isSelf: false);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], alpha, childClip, toScreen, camera, isSelf: false);
+    }
+
+    private static Rect Intersect(Rect? current, Rect next)
+    {
+        if (current is not { } c) return next;
+        float xMin = MathF.Max(c.XMin, next.XMin), yMin = MathF.Max(c.YMin, next.YMin);
+        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, MathF.Min(c.XMax, next.XMax)), MathF.Max(yMin, MathF.Min(c.YMax, next.YMax)));
     }
 
     internal void Submit(DrawList list) => _mesh.Submit(list);

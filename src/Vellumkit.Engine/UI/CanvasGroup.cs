@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -13,6 +14,7 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
     private float _alpha = 1f;
 
     /// <summary>Multiplies the alpha of every graphic below (0 to 1).</summary>
+    [SerializeField]
     public float Alpha
     {
         get => _alpha;
@@ -26,12 +28,15 @@ public sealed class CanvasGroup : Behaviour, ICanvasRaycastFilter
     }
 
     /// <summary>When false, widgets below take no input.</summary>
+    [SerializeField]
     public bool Interactable { get; set; } = true;
 
     /// <summary>When false, raycasts pass through the graphics below.</summary>
+    [SerializeField]
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Stops the groups above from affecting this one and what is below it.</summary>
+    [SerializeField]
     public bool IgnoreParentGroups
     {
         get;

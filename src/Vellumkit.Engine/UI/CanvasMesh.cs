@@ -6,7 +6,7 @@ using Vellumkit.Engine.Rendering;
 namespace Vellumkit.Engine.UI;
 
 /// <summary>
-/// A canvas's built mesh in screen pixels, as runs of one texture and material, clip changes and the
+/// A canvas's built mesh in screen pixels, as runs of one texture, material and clip rectangle, and the
 /// places where nested canvases draw. Kept until the canvas changes and handed to the draw list every frame.
 /// </summary>
 internal sealed class CanvasMesh
@@ -28,7 +28,7 @@ internal sealed class CanvasMesh
 
     /// <summary>Adds a graphic's local mesh, placed by <paramref name="toScreen"/> and faded by <paramref name="alpha"/>.</summary>
     public void AddTriangles(Texture2D? texture, Material? material, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices,
-        in Matrix4x4 toScreen, float alpha)
+        in Matrix4x4 toScreen, float alpha, Rect? clip)
     {
         if (vertices.IsEmpty || indices.IsEmpty) return;
         texture ??= Texture2D.WhiteTexture;
@@ -46,10 +46,10 @@ internal sealed class CanvasMesh
 
         ref var last = ref _entries[Math.Max(0, _entryCount - 1)];
         bool extend = _entryCount > 0 && last.Kind == EntryKind.Triangles &&
-            ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material);
+            ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clip == clip;
         if (!extend)
         {
-            AddEntry(new Entry(EntryKind.Triangles, texture, material, first, 0, _indexCount, 0, default, null));
+            AddEntry(new Entry(EntryKind.Triangles, texture, material, first, 0, _indexCount, 0, clip, null));
             last = ref _entries[_entryCount - 1];
         }
         int offset = first - last.VertexStart;
@@ -58,33 +58,20 @@ internal sealed class CanvasMesh
         last = last with { VertexCount = last.VertexCount + vertices.Length, IndexCount = last.IndexCount + indices.Length };
     }
 
-    /// <summary>Marks where a nested canvas draws its own mesh, between what comes before and after it.</summary>
-    public void AddNested(Canvas canvas) => AddEntry(new Entry(EntryKind.Nested, null, null, 0, 0, 0, 0, default, canvas));
-
-    public void PushClip(Rect screenRect) => AddEntry(new Entry(EntryKind.PushClip, null, null, 0, 0, 0, 0, screenRect, null));
-
-    public void PopClip() => AddEntry(new Entry(EntryKind.PopClip, null, null, 0, 0, 0, 0, default, null));
+    /// <summary>Marks where a nested canvas draws its own mesh (inside <paramref name="clip"/>), between what comes before and after it.</summary>
+    public void AddNested(Canvas canvas, Rect? clip) => AddEntry(new Entry(EntryKind.Nested, null, null, 0, 0, 0, 0, clip, canvas));
 
     public void Submit(DrawList list)
     {
         for (int i = 0; i < _entryCount; i++)
         {
             ref readonly var e = ref _entries[i];
-            switch (e.Kind)
-            {
-                case EntryKind.Triangles:
-                    list.AddTriangles(e.Texture, e.Material, _vertices.AsSpan(e.VertexStart, e.VertexCount), _indices.AsSpan(e.IndexStart, e.IndexCount));
-                    break;
-                case EntryKind.Nested:
-                    e.Nested!.Submit(list);
-                    break;
-                case EntryKind.PushClip:
-                    list.PushClip(e.Clip);
-                    break;
-                case EntryKind.PopClip:
-                    list.PopClip();
-                    break;
-            }
+            if (e.Clip is { } clip) list.PushClip(clip);
+            if (e.Kind == EntryKind.Triangles)
+                list.AddTriangles(e.Texture, e.Material, _vertices.AsSpan(e.VertexStart, e.VertexCount), _indices.AsSpan(e.IndexStart, e.IndexCount));
+            else
+                e.Nested!.Submit(list);
+            if (e.Clip is not null) list.PopClip();
         }
     }
 
@@ -106,11 +93,9 @@ internal sealed class CanvasMesh
     {
         Triangles,
         Nested,
-        PushClip,
-        PopClip,
     }
 
     private readonly record struct Entry(
         EntryKind Kind, Texture2D? Texture, Material? Material, int VertexStart, int VertexCount, int IndexStart, int IndexCount,
-        Rect Clip, Canvas? Nested);
+        Rect? Clip, Canvas? Nested);
 }

@@ -2,7 +2,7 @@ using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Engine.UI;
 
-/// <summary>The pass before drawing: root canvases take the screen, then every changed canvas builds its mesh.</summary>
+/// <summary>The pass before drawing: root canvases take the screen, layouts run, then every changed canvas builds its mesh.</summary>
 internal static class CanvasUpdate
 {
     public static void Run(EngineContext context)
@@ -12,6 +12,7 @@ internal static class CanvasUpdate
         int width = context.Screen.Width, height = context.Screen.Height;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsRootCanvas) canvases[i].PlaceRoot(width, height);
+        context.Rendering.Layout.Run();
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsDirty) canvases[i].Rebuild(width, height);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -35,6 +36,7 @@ public abstract class Graphic : Behaviour
     public static Material? DefaultGraphicMaterial { get; set; } = BuiltInResources.CreateDefaultUIMaterial();
 
     /// <summary>Multiplies the graphic's vertex colours.</summary>
+    [SerializeField]
     public Color Color
     {
         get => _color;
@@ -47,6 +49,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>The material drawn with: the one set, else <see cref="DefaultMaterial"/>.</summary>
+    [SerializeField]
     public Material? Material
     {
         get => _material ?? DefaultMaterial;
@@ -64,6 +67,7 @@ public abstract class Graphic : Behaviour
     public virtual Texture2D? MainTexture => null;
 
     /// <summary>Whether raycasts (pointer events) can hit this graphic.</summary>
+    [SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
     public RectTransform RectTransform => (RectTransform)Transform;
@@ -107,7 +111,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The preferred size may have changed: the layout that holds this graphic runs again.</summary>
     public virtual void SetLayoutDirty()
     {
-        if (IsActiveAndEnabled) Canvas?.MarkDirty();
+        if (IsActiveAndEnabled) LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
     }
 
     /// <summary>Fills the mesh, in the rect's local space; the default is one quad over the rect in <see cref="Color"/>.</summary>
@@ -168,13 +172,13 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>Places the kept mesh (filled again first if it changed) into its canvas's mesh.</summary>
-    internal void AppendTo(CanvasMesh mesh, float alpha, in Matrix4x4 canvasToScreen)
+    internal void AppendTo(CanvasMesh mesh, float alpha, in Matrix4x4 canvasToScreen, Rect? clip)
     {
         var rect = RectTransform.Rect;
         if (_verticesDirty || rect != _filledRect) Fill(rect);
         if (_vertexCount == 0) return;
         var toScreen = Transform.LocalToWorldMatrix * canvasToScreen;
-        mesh.AddTriangles(MainTexture, Material, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), toScreen, alpha);
+        mesh.AddTriangles(MainTexture, Material, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), toScreen, alpha, clip);
     }
 
     private void Fill(Rect rect)

@@ -1,3 +1,5 @@
+using Vellumkit.Engine.Serialization;
+
 namespace Vellumkit.Engine.UI;
 
 /// <summary>A graphic that the masks above it clip (unless <see cref="Maskable"/> is off).</summary>
@@ -6,6 +8,7 @@ public abstract class MaskableGraphic : Graphic
     private bool _maskable = true;
 
     /// <summary>Whether masks above this graphic clip it.</summary>
+    [SerializeField]
     public bool Maskable
     {
         get => _maskable;

@@ -1,5 +1,6 @@
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.UI;
 
@@ -9,6 +10,7 @@ public sealed class RawImage : MaskableGraphic
     private Texture2D? _texture;
     private Rect _uvRect = new(0, 0, 1, 1);
 
+    [SerializeField]
     public Texture2D? Texture
     {
         get => _texture;
@@ -20,6 +22,7 @@ public sealed class RawImage : MaskableGraphic
         }
     }
 
+    [SerializeField]
     public Rect UvRect
     {
         get => _uvRect;

@@ -339,6 +339,8 @@ internal sealed class ClassModelBuilder(Compilation compilation, TypeClassifier 
                 type = new TypeRef(LuaKind.Array, type.FullName, type.DisplayName) { Element = new TypeRef(LuaKind.Integer, "byte", "byte") };
             if (type.Kind == LuaKind.Delegate)
                 NoteEventType(parameter.Type);
+            if (!parameter.Type.IsValueType && parameter.NullableAnnotation == NullableAnnotation.NotAnnotated)
+                type = type with { AllowsNil = false };
             result.Add(new ParamModel(parameter.Name, type, mode, parameter.IsOptional));
         }
         return result;

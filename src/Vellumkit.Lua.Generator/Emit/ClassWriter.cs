@@ -95,10 +95,7 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
         {
             var receiver = property.IsStatic ? model.FullName : "self";
             if (!property.IsStatic)
-            {
-                WriteSelfGuard(w, model, $"{model.DisplayName}.{property.LuaName}", "obj." + property.LuaName);
-                w.Line(conversions.DeclareSelf(model.Self));
-            }
+                WriteSelf(w, model, property);
             w.Line($"var r = {receiver}.{property.MemberName};");
             conversions.Push(w, property.Type, "r");
             w.Line("return 1;");
@@ -110,25 +107,32 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
         FunctionWriter.Write(w, function, () =>
         {
             var valueIndex = property.IsStatic ? "1" : "2";
-            var check = conversions.Check(property.Type, valueIndex, loose: true);
-            var guard = property.IsStatic ? check : $"{conversions.SelfCheck(model.Self)} && {check}";
-            var expected = $"{(property.IsStatic ? "" : "obj.")}{property.LuaName} = {property.Type.DisplayName}";
-            if (guard != Conversions.Always)
-            {
-                using (w.Block($"if (!({guard}))"))
-                    w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {CodeWriter.Literal($"{model.DisplayName}.{property.LuaName}")}, {CodeWriter.Literal(expected)});");
-            }
             if (!property.IsStatic)
-                w.Line(conversions.DeclareSelf(model.Self));
+                WriteSelf(w, model, property);
+            var check = conversions.Check(property.Type, valueIndex, loose: true);
+            if (check != Conversions.Always)
+            {
+                using (w.Block($"if (!{check})"))
+                    w.Line(BadArgument(model, property, "value", property.Type.DisplayName, valueIndex));
+            }
             var receiver = property.IsStatic ? model.FullName : "self";
             w.Line($"{receiver}.{property.MemberName} = {conversions.Convert(property.Type, valueIndex)};");
             w.Line("return 0;");
         });
     }
 
-    private void WriteSelfGuard(CodeWriter w, ClassModel model, string label, string expected)
+    /// <summary>Looks the receiver up once and refuses anything that is not one (obj.Name called as Cls.Name, nil).</summary>
+    private void WriteSelf(CodeWriter w, ClassModel model, PropertyModel property)
     {
-        using (w.Block($"if (!{conversions.SelfCheck(model.Self)})"))
-            w.Line($"return {Runtime.Errors}.ArgumentMismatch(L, {CodeWriter.Literal(label)}, {CodeWriter.Literal(expected)});");
+        if (Conversions.SelfLookup(model.Self) is { } lookup)
+            w.Line(lookup);
+        using (w.Block($"if (!({conversions.SelfCheck(model.Self)}))"))
+            w.Line(BadArgument(model, property, "self", model.Self.DisplayName, "1"));
+        if (Conversions.DeclareSelf(model.Self) is { } declare)
+            w.Line(declare);
     }
+
+    private static string BadArgument(ClassModel model, PropertyModel property, string parameter, string expected, string index) =>
+        $"return {Runtime.Errors}.BadArgument(L, {CodeWriter.Literal($"{model.DisplayName}.{property.LuaName}")}, " +
+        $"{CodeWriter.Literal(parameter)}, {CodeWriter.Literal(expected)}, {index});";
 }

@@ -21,21 +21,24 @@ internal sealed class Conversions(HelperNames helpers)
         LuaKind.Integer => loose ? $"{V}.IsNumber(L, {index})" : $"{V}.IsInteger(L, {index})",
         LuaKind.Enum => loose ? $"({V}.IsNumber(L, {index}) || {V}.IsString(L, {index}))" : $"{V}.IsInteger(L, {index})",
         LuaKind.Number => $"{V}.IsNumber(L, {index})",
-        LuaKind.String => loose
-            ? $"({V}.IsString(L, {index}) || {V}.IsNumber(L, {index}) || {V}.IsNil(L, {index}))"
-            : $"({V}.IsString(L, {index}) || {V}.IsNil(L, {index}))",
-        LuaKind.Bytes => $"({V}.IsString(L, {index}) || {V}.IsNil(L, {index}))",
+        LuaKind.String => OrNil(type, index, loose ? $"{V}.IsString(L, {index}) || {V}.IsNumber(L, {index})" : $"{V}.IsString(L, {index})"),
+        LuaKind.Bytes => OrNil(type, index, $"{V}.IsString(L, {index})"),
         LuaKind.Vector2 or LuaKind.Vector3 or LuaKind.Vector4 or LuaKind.Quaternion or LuaKind.Color
             => $"{V}.Is{type.Kind}(L, {index})",
-        LuaKind.Delegate => $"({V}.IsFunction(L, {index}) || {V}.Is<{type.FullName}>(L, {index}))",
-        LuaKind.Function => $"({V}.IsFunction(L, {index}) || {V}.IsNil(L, {index}))",
-        LuaKind.Table => $"({V}.IsTable(L, {index}) || {V}.IsNil(L, {index}))",
-        LuaKind.Array => $"({V}.IsTable(L, {index}) || {V}.Is<{type.FullName}>(L, {index}))",
+        LuaKind.Delegate or LuaKind.Array => OrNil(type, index,
+            $"{V}.Is{(type.Kind == LuaKind.Delegate ? "Function" : "Table")}(L, {index}) || {V}.ObjectAt(L, {index}) is {type.FullName}"),
+        LuaKind.Function => OrNil(type, index, $"{V}.IsFunction(L, {index})"),
+        LuaKind.Table => OrNil(type, index, $"{V}.IsTable(L, {index})"),
         LuaKind.Nullable => $"({V}.IsNil(L, {index}) || {Check(type.Element!, index, loose)})",
-        LuaKind.Struct or LuaKind.Object => $"{V}.Is<{type.FullName}>(L, {index})",
+        LuaKind.Struct => $"{V}.Is<{type.FullName}>(L, {index})",
+        // One slot lookup and an exact type test; nil is refused unless the parameter is declared nullable.
+        LuaKind.Object => OrNil(type, index, $"{V}.ObjectAt(L, {index}) is {type.FullName}"),
         LuaKind.Variant => Always,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type.Kind, null),
     };
+
+    private static string OrNil(TypeRef type, string index, string test) =>
+        type.AllowsNil ? $"({test} || {V}.IsNil(L, {index}))" : $"({test})";
 
     // Out-of-range values are errors, not silent wrap-around (ulong keeps Lua's two's-complement view).
     private static string Integer(string type, string index) => type switch
@@ -46,9 +49,14 @@ internal sealed class Conversions(HelperNames helpers)
         _ => $"checked(({type}){V}.ToInt64(L, {index}))",
     };
 
+    /// <summary>Looks the receiver up once, before any test: <c>self</c> is null unless index 1 holds the class.</summary>
+    public static string? SelfLookup(TypeRef self) => self.Kind == LuaKind.Object
+        ? $"var self = {V}.ObjectAt(L, 1) as {self.FullName};"
+        : null;
+
     /// <summary>The receiver test: never nil.</summary>
     public string SelfCheck(TypeRef self) => self.Kind == LuaKind.Object
-        ? $"({V}.Is<{self.FullName}>(L, 1) && !{V}.IsNil(L, 1))"
+        ? "self is not null"
         : Check(self, "1", loose: false);
 
     public string Convert(TypeRef type, string index) => type.Kind switch
@@ -73,16 +81,16 @@ internal sealed class Conversions(HelperNames helpers)
         LuaKind.Array => $"{helpers.ReadArray(type)}(L, {index})!",
         LuaKind.Nullable => $"({V}.IsNil(L, {index}) ? default({type.FullName}) : ({type.FullName})({Convert(type.Element!, index)}))",
         LuaKind.Struct => $"({type.FullName}){V}.ToObject<object>(L, {index})!",
-        LuaKind.Object => $"{V}.ToObject<{type.FullName}>(L, {index})!",
+        LuaKind.Object => $"({type.FullName}){V}.ObjectAt(L, {index})!",
         LuaKind.Variant => $"{V}.ToVariant(L, {index})!",
         _ => throw new ArgumentOutOfRangeException(nameof(type), type.Kind, null),
     };
 
-    /// <summary>Declares <c>self</c> from index 1. A boxed struct is used in place, so setters and mutating
-    /// methods change the value scripts hold.</summary>
-    public string DeclareSelf(TypeRef self) => self.Kind == LuaKind.Struct
-        ? $"ref {self.FullName} self = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<{self.FullName}>({V}.ToObject<object>(L, 1)!);"
-        : $"var self = {Convert(self, "1")};";
+    /// <summary>Declares <c>self</c> of a struct from index 1 once its test passed (a class's was looked up
+    /// first). A boxed struct is used in place, so setters and mutating methods change the value scripts hold.</summary>
+    public static string? DeclareSelf(TypeRef self) => self.Kind == LuaKind.Struct
+        ? $"ref {self.FullName} self = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<{self.FullName}>({V}.ObjectAt(L, 1)!);"
+        : null;
 
     /// <summary>Writes the statements that push <paramref name="value"/> (a local or a simple expression).</summary>
     public void Push(CodeWriter w, TypeRef type, string value)

@@ -27,7 +27,9 @@ internal sealed class DispatchWriter(Conversions conversions)
         var signatures = targets.SelectMany((target, order) => Signature.Expand(target, self, order)).ToList();
         FunctionWriter.Write(w, function, () =>
         {
-            var context = new Context(owner, self, signatures.Count == 1);
+            var context = new Context(owner, self, signatures.Count == 1, label);
+            if (signatures.Any(s => s.HasSelf) && Conversions.SelfLookup(self) is { } lookup)
+                w.Line(lookup);
             var unconditional = mode == DispatchMode.Call
                 ? WriteByCount(w, context, signatures)
                 : WriteAttempts(w, context, Ordered(signatures), signatures);
@@ -67,7 +69,11 @@ internal sealed class DispatchWriter(Conversions conversions)
                     {
                         var competitors = group.Concat(variadic.Where(v => v.Count <= group.Key)).ToList();
                         if (!WriteAttempts(w, context, Ordered(group), competitors))
+                        {
+                            if (competitors.Count == 1)
+                                WriteBadArgument(w, context, competitors[0]);
                             w.Line("break;");
+                        }
                     }
                 }
             }
@@ -96,6 +102,28 @@ internal sealed class DispatchWriter(Conversions conversions)
                 WriteCall(w, context, signature);
         }
         return false;
+    }
+
+    /// <summary>Only one signature takes this many arguments: the error names the first argument that does not fit.</summary>
+    private void WriteBadArgument(CodeWriter w, Context context, Signature signature)
+    {
+        var names = signature.Target.Parameters.Where(p => p.TakesLuaArgument).Select(p => p.Name).ToList();
+        var competitors = new List<Signature> { signature };
+        for (var p = 0; p < signature.Count; p++)
+        {
+            var index = (p + 1).ToString(CultureInfo.InvariantCulture);
+            var isSelf = p == 0 && signature.HasSelf;
+            var check = isSelf ? conversions.SelfCheck(context.Self) : conversions.Check(signature.Args[p], index, IsLoose(signature, p, competitors));
+            if (check == Conversions.Always)
+                continue;
+            var name = isSelf ? "self" : names[p - (signature.HasSelf ? 1 : 0)];
+            var expected = isSelf ? context.Self.DisplayName : signature.Args[p].DisplayName;
+            using (w.Block($"if (!({check}))"))
+            {
+                w.Line($"return {Runtime.Errors}.BadArgument(L, {CodeWriter.Literal(context.Label)}, {CodeWriter.Literal(name)}, " +
+                    $"{CodeWriter.Literal(expected)}, {index});");
+            }
+        }
     }
 
     private void WriteVariadic(CodeWriter w, Context context, Signature signature, List<Signature> competitors)
@@ -146,8 +174,8 @@ internal sealed class DispatchWriter(Conversions conversions)
     private void WriteCall(CodeWriter w, Context context, Signature signature)
     {
         var target = signature.Target;
-        if (signature.HasSelf)
-            w.Line(conversions.DeclareSelf(context.Self));
+        if (signature.HasSelf && Conversions.DeclareSelf(context.Self) is { } declare)
+            w.Line(declare);
 
         var arguments = new List<string>();
         var results = new List<(TypeRef Type, string Local)>();
@@ -254,8 +282,11 @@ internal sealed class DispatchWriter(Conversions conversions)
         return $"{prefix}{luaName}({string.Join(", ", parameters)})";
     }
 
-    private sealed class Context(string owner, TypeRef self, bool single)
+    private sealed class Context(string owner, TypeRef self, bool single, string label)
     {
+        /// <summary>The function as errors name it ("GameObject.Find").</summary>
+        public string Label { get; } = label;
+
         public string Owner { get; } = owner;
 
         public TypeRef Self { get; } = self;

@@ -8,6 +8,10 @@ internal sealed record TypeRef(LuaKind Kind, string FullName, string DisplayName
     /// <summary>The element of an array, or the underlying type of a nullable value type.</summary>
     public TypeRef? Element { get; init; }
 
+    /// <summary>False for a parameter of a reference type declared without '?': nil is refused there, with an
+    /// error naming the argument, instead of reaching C# as null.</summary>
+    public bool AllowsNil { get; init; } = true;
+
     /// <summary>Base-class count of a class, so overloads taking a derived class are tried first.</summary>
     public int Depth { get; init; }
 

@@ -10,8 +10,11 @@ internal static unsafe partial class LuaShim
     /// <summary>Managed callbacks return this to have the trampoline raise the value on top.</summary>
     internal const int ErrorMarker = -1;
 
+    /// <summary>As <see cref="ErrorMarker"/> for a message that already says where it came from.</summary>
+    internal const int ReraiseMarker = -2;
+
     /// <summary>Managed callbacks return <c>YieldBase - n</c> to have the trampoline yield n values.</summary>
-    internal const int YieldBase = -2;
+    internal const int YieldBase = -3;
 
     internal enum ValueKind { Vector2, Vector3, Vector4, Quaternion, Color }
 

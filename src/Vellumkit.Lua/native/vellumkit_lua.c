@@ -3,6 +3,7 @@
    runtime. So managed callbacks only ever return, and the trampolines below raise or yield for them
    once the managed frame is gone. */
 #include <string.h>
+#include <lualib.h>
 #include "vellumkit_lua.h"
 
 /* Field names of the value types, kept in one registry table so reading a vector needs no
@@ -30,6 +31,35 @@ static void vk_where(lua_State *L) {
   lua_pushliteral(L, "");
 }
 
+/* The Lua thread of the innermost managed callback running on this OS thread (callbacks nest like
+   calls), so a yield that cannot cross a C# frame can say which function is in the way. */
+static __thread lua_State *vk_callback __attribute__((tls_model("initial-exec")));
+
+static int vk_is_trampoline(lua_CFunction f);
+
+/* A yield with a C# call between it and its coroutine: the C# frame cannot be suspended. Lua's own
+   message ("attempt to yield from outside a coroutine") would point the wrong way. */
+static int vk_yield_error(lua_State *L) {
+  lua_State *owner = vk_callback;
+  const char *name = NULL;
+  lua_Debug ar;
+  int level, found;
+  if (owner != L) {
+    /* That thread is parked inside its callback, so its innermost frame is the callback. */
+    if (lua_getstack(owner, 0, &ar) && lua_getinfo(owner, "n", &ar)) name = ar.name;
+  } else {
+    /* Level 0 is the function yielding; the callback in the way is further out. */
+    for (level = 1; name == NULL && lua_getstack(L, level, &ar); level++) {
+      lua_getinfo(L, "f", &ar);
+      found = vk_is_trampoline(lua_tocfunction(L, -1));
+      lua_pop(L, 1);
+      if (found && lua_getinfo(L, "n", &ar)) name = ar.name ? ar.name : "?";
+    }
+  }
+  return luaL_error(L, "attempt to yield across the C# function '%s': a coroutine cannot wait while C# code it called "
+    "runs; yield before or after that call", name ? name : "?");
+}
+
 static int vk_finish(lua_State *L, int n) {
   if (n >= 0) return n;
   if (n == VK_ERROR) {
@@ -40,19 +70,35 @@ static int vk_finish(lua_State *L, int n) {
     }
     return lua_error(L);
   }
+  if (n == VK_RERAISE) return lua_error(L);
+  if (!lua_isyieldable(L) && vk_callback != NULL) return vk_yield_error(L);
   return lua_yield(L, VK_YIELD_BASE - n);
 }
 
-static int vk_trampoline(lua_State *L) {
+static int vk_call_managed(lua_State *L) {
   vk_managed_fn fn = (vk_managed_fn)lua_touserdata(L, lua_upvalueindex(1));
-  return vk_finish(L, fn(L));
+  lua_State *outer = vk_callback;
+  int n;
+  vk_callback = L;
+  n = fn(L);
+  vk_callback = outer;
+  return vk_finish(L, n);
 }
+
+static int vk_trampoline(lua_State *L) { return vk_call_managed(L); }
 
 /* ClassTable(...) arrives with the class table first; constructors expect only their arguments. */
 static int vk_trampoline_call(lua_State *L) {
-  vk_managed_fn fn = (vk_managed_fn)lua_touserdata(L, lua_upvalueindex(1));
   lua_remove(L, 1);
-  return vk_finish(L, fn(L));
+  return vk_call_managed(L);
+}
+
+static int vk_is_trampoline(lua_CFunction f) { return f == vk_trampoline || f == vk_trampoline_call; }
+
+/* coroutine.yield, with the clear message when a C# call is in the way. */
+static int vk_coroutine_yield(lua_State *L) {
+  if (!lua_isyieldable(L) && vk_callback != NULL) return vk_yield_error(L);
+  return lua_yield(L, lua_gettop(L));
 }
 
 VK_EXPORT void vk_push_managed(lua_State *L, vk_managed_fn fn, int drop_first) {
@@ -326,6 +372,12 @@ VK_EXPORT void vk_init(lua_State *L) {
     lua_rawseti(L, -2, i + 1);
   }
   lua_rawsetp(L, LUA_REGISTRYINDEX, &vk_keys_key);
+  lua_getfield(L, LUA_REGISTRYINDEX, LUA_LOADED_TABLE);
+  if (lua_getfield(L, -1, LUA_COLIBNAME) == LUA_TTABLE) {
+    lua_pushcfunction(L, vk_coroutine_yield);
+    lua_setfield(L, -2, "yield");
+  }
+  lua_pop(L, 2);
 }
 
 /* lua_gc is variadic, which managed calls cannot express portably. */

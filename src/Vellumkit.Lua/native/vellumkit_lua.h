@@ -7,10 +7,12 @@
 
 #define VK_EXPORT __attribute__((visibility("default")))
 
-/* What a managed callback returns instead of raising: VK_ERROR means "raise the value on top",
+/* What a managed callback returns instead of raising: VK_ERROR means "raise the value on top" (after
+   the caller's position), VK_RERAISE "raise it as it stands" (a script error passing back through C#),
    VK_YIELD_BASE - n means "yield n values". Non-negative values are result counts. */
 #define VK_ERROR (-1)
-#define VK_YIELD_BASE (-2)
+#define VK_RERAISE (-2)
+#define VK_YIELD_BASE (-3)
 
 /* Object userdata: a magic word guards against foreign userdata, then the object-table slot and the generation of the slot when this userdata was made. */
 #define VK_OBJECT_MAGIC 0x564B4F424A454354ULL /* "VKOBJECT" */

@@ -216,8 +216,9 @@ public sealed class AssetBundleTests : IDisposable
         hud.Unload(true);
         icons.Unload(true);
         hud = AssetBundle.LoadFromFile(hudPath)!;
-        Assert.Null(hud.LoadAsset<GameObject>("Hud"));
-        Assert.True(_fixture.Host.Logs.Contains("'Star'", LogSeverity.Error));
+        // Without its sprite's bundle the prefab loads with the reference empty, and says so.
+        Assert.Null(hud.LoadAsset<GameObject>("Hud")!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.True(_fixture.Host.Logs.Contains("'Star'", LogSeverity.Warning));
         Assert.Null(hud.LoadAsset<Font>("Title"));
         Assert.True(_fixture.Host.Logs.Contains("fallback font 'Sans'", LogSeverity.Error));
     }

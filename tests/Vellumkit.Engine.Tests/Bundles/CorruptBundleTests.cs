@@ -52,7 +52,29 @@ public sealed class CorruptBundleTests : IDisposable
         { "manifest-format", "format 7" },
         { "missing-entry", "assets/Gone.txt" },
         { "no-file", "cannot be read" },
+        { "manifest-not-utf8", "the manifest is not valid UTF-8 text (line 1, byte 26)" },
+        { "expands-too-far", "its entries expand to more than 1073741824 bytes together" },
     };
+
+    // A megabyte of archive whose three entries, each plausible alone, expand to more than a gigabyte together.
+    private static byte[] Bomb()
+    {
+        const int entries = 3, mebibytes = 360;
+        var assets = string.Join(",", Enumerable.Range(0, entries).Select(i => $$"""{ "name": "Big{{i}}", "entry": "assets/Big{{i}}.txt", "type": "text" }"""));
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using (var manifest = zip.CreateEntry("bundle.json").Open())
+                manifest.Write(BundleFixture.Utf8($$"""{ "format": 1, "name": "big.kelpak", "assets": [ {{assets}} ] }"""));
+            var zeros = new byte[1 << 20];
+            for (var i = 0; i < entries; i++)
+            {
+                using var stream = zip.CreateEntry($"assets/Big{i}.txt").Open();
+                for (var m = 0; m < mebibytes; m++) stream.Write(zeros);
+            }
+        }
+        return buffer.ToArray();
+    }
 
     private byte[]? Make(string kind) => kind switch
     {
@@ -64,6 +86,8 @@ public sealed class CorruptBundleTests : IDisposable
         "no-manifest" => Zip(("assets/Notes.txt", BundleFixture.Utf8("hi"))),
         "manifest-not-json" => Zip(("bundle.json", BundleFixture.Utf8("{ not json"))),
         "manifest-format" => Zip(("bundle.json", BundleFixture.Utf8("""{ "format": 7, "name": "a.kelpak", "assets": [] }"""))),
+        "manifest-not-utf8" => Zip(("bundle.json", [.. BundleFixture.Utf8("""{ "format": 1, "name": "a"""), 0xC3, 0x28, .. BundleFixture.Utf8(""".kelpak", "assets": [] }""")])),
+        "expands-too-far" => Bomb(),
         "missing-entry" => Zip(("bundle.json", BundleFixture.Utf8("""{ "format": 1, "name": "a.kelpak", "assets": [ { "name": "Gone", "entry": "assets/Gone.txt", "type": "text" } ] }"""))),
         _ => null,
     };
@@ -94,7 +118,7 @@ public sealed class CorruptBundleTests : IDisposable
         writer.Add("Face", BundleAssetKind.Font, BundleFixture.Utf8("not a font"), ".ttf");
         writer.Add("Board", BundleAssetKind.Data, BundleFixture.Utf8("""{ "values": "three" }"""), ".json", dataType: typeof(Scores).FullName);
         writer.Add("Unknown", BundleAssetKind.Data, BundleFixture.Utf8("{}"), ".json", dataType: "Nowhere.Type");
-        writer.Add("Prefab", BundleAssetKind.Prefab, BundleFixture.Utf8("""{ "objects": [ { "id": 1, "components": [ { "type": "NoSuchComponent" } ] } ] }"""), ".prefab.json");
+        writer.Add("Prefab", BundleAssetKind.Prefab, BundleFixture.Utf8("""{ "objects": [ { "id": 1, "components": [ { "type": 5 } ] } ] }"""), ".prefab.json");
         writer.Add("Fine", BundleAssetKind.Text, BundleFixture.Utf8("ok"), ".txt");
         var bundle = AssetBundle.LoadFromFile(_fixture.Write(writer, "broken.kelpak"))!;
 
@@ -109,7 +133,7 @@ public sealed class CorruptBundleTests : IDisposable
         Assert.Equal("Fine", Assert.Single(bundle.LoadAllAssets()).Name);
 
         var logs = _fixture.Host.Logs;
-        foreach (var text in new[] { "cannot be decoded as an image", "cannot be read as a font", "Data asset 'Board'", "no data asset type 'Nowhere.Type'", "NoSuchComponent" })
+        foreach (var text in new[] { "cannot be decoded as an image", "cannot be read as a font", "Data asset 'Board'", "no data asset type 'Nowhere.Type'", "expected a string, found 5" })
             Assert.True(logs.Contains(text, LogSeverity.Error), text);
         Assert.True(logs.Contains("broken.kelpak:assets/Picture.png", LogSeverity.Error));
     }

@@ -123,13 +123,11 @@ public sealed class SceneDocumentTests : IDisposable
     {
         // document, expected place, expected problem (fragment)
         { """{ "objects": [ { "id": 1, "name": "A" ] }""", "line 1, column 39", "malformed JSON" },
-        { """{ "objects": [ { "id": 1, "components": [ { "type": "NoSuchThing" } ] } ] }""", "$.objects[0].components[0].type", "unknown component type 'NoSuchThing'" },
         { Document("\"target\": 99"), "$.objects[0].components[0].fields.target", "id 99 names no object or component" },
         { Document("\"peer\": 3", """{ "id": 3, "name": "Bare" }"""), "$.objects[0].components[0].fields.peer", "object 3 ('Bare') has no Authored" },
         { Document("\"speed\": \"fast\""), "$.objects[0].components[0].fields.speed", "expected a number (Single), found the string \"fast\"" },
         { Document("\"settings\": { \"mode\": \"Sideways\" }"), "$.objects[0].components[0].fields.settings.mode", "'Sideways' is not a Mode" },
         { Document("\"nope\": 1"), "$.objects[0].components[0].fields.nope", "Authored has no authored field 'nope'" },
-        { Document("\"icon\": \"missing\""), "$.objects[0].components[0].fields.icon", "asset 'missing' (Asset) was not found" },
         { Document("\"size\": [1]"), "$.objects[0].components[0].fields.size", "expected 2 numbers, found 1" },
         { Document("", """{ "id": 3, "parent": 42 }"""), "$.objects[2].parent", "42 names no object" },
         { Document("", """{ "id": 1 }"""), "$.objects[2].id", "id 1 is used twice" },

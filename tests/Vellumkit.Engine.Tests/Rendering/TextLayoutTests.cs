@@ -122,11 +122,11 @@ public class TextLayoutTests
     [Fact]
     public void Rich_text_colours_apply_to_their_span_and_unknown_tags_stay_text()
     {
-        const string text = "a<color=#FF0000>b<color=blue>c</color>d</color>e<b>";
+        const string text = "a<color=#FF0000>b<color=blue>c</color>d</color>e<u>";
         var layout = Lay(text, new TextLayoutSettings(Size, RichText: true));
 
         var glyphs = layout.Glyphs.ToArray();
-        Assert.Equal("abcde<b>".Length, glyphs.Length);
+        Assert.Equal("abcde<u>".Length, glyphs.Length);
         Assert.False(glyphs[0].HasColor);
         Assert.Equal(new Color32(255, 0, 0), glyphs[1].Color);
         Assert.Equal(new Color32(0, 0, 255), glyphs[2].Color);

@@ -67,6 +67,54 @@ public sealed class ImageMeshTests : UiScene
         Assert.Equal(new Vector2(40, 20), native.RectTransform.Rect.Size);
     }
 
+    public static TheoryData<FillMethod, int, float, bool, float[]> FillCases => new()
+    {
+        // Rect 100 x 100 at (0, 0); the vertex set as x, y pairs, sorted.
+        { FillMethod.Horizontal, 1, 0.25f, true, [75, 0, 75, 100, 100, 0, 100, 100] },
+        { FillMethod.Vertical, 0, 0.5f, true, [0, 0, 0, 50, 100, 0, 100, 50] },
+        // A quarter sweep from the bottom-left, counter-clockwise half way: the centre, the start edge and the far corner.
+        { FillMethod.Radial90, 0, 0.5f, false, [0, 0, 100, 0, 100, 100] },
+        // A full sweep from the bottom, clockwise, a quarter: centre, bottom middle, bottom-left corner, left middle.
+        { FillMethod.Radial360, 0, 0.25f, true, [0, 0, 0, 50, 50, 0, 50, 50] },
+        // A half sweep around the top edge's middle, clockwise from the right edge down and round: 3/4 reaches the left edge's middle.
+        { FillMethod.Radial180, 2, 0.75f, true, [0, 0, 0, 50, 50, 100, 100, 0, 100, 100] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FillCases))]
+    public void Filled_images_cut_their_rect_by_the_fill(FillMethod method, int origin, float amount, bool clockwise, float[] expected)
+    {
+        var canvas = NewCanvas();
+        var image = Add<Image>(canvas, "fill", Vector2.Zero, new Vector2(100, 100));
+        image.Sprite = Sprite(10, 10, name: "fill");
+        image.Type = ImageType.Filled;
+        (image.FillMethod, image.FillOrigin, image.FillAmount, image.FillClockwise) = (method, origin, amount, clockwise);
+
+        Host.Step();
+
+        var points = DrawnPositions(image.Sprite.Texture).Select(p => (MathF.Round(p.X, 2), MathF.Round(p.Y, 2))).Distinct().Order();
+        Assert.Equal(expected, points.SelectMany(p => new[] { p.Item1, p.Item2 }).ToArray());
+        image.FillAmount = 0;
+        Host.Step();
+        Assert.Empty(DrawnPositions(image.Sprite.Texture));
+    }
+
+    [Fact]
+    public void Tiled_images_repeat_at_pixel_size_and_cut_the_last_tile()
+    {
+        var canvas = NewCanvas();
+        var image = Add<Image>(canvas, "tiles", Vector2.Zero, new Vector2(50, 20));
+        image.Sprite = Sprite(20, 20, name: "tile");
+        image.Type = ImageType.Tiled;
+
+        Host.Step();
+
+        var vertices = Host.DrawList.Vertices.ToArray();
+        Assert.Equal(3 * 4, vertices.Length);
+        Assert.Equal([0f, 20f, 40f, 50f], Distinct(vertices.Select(v => v.Position.X)));
+        Assert.Equal(0.5f, vertices.Where(v => v.Position.X == 50).Select(v => v.Uv.X).Distinct().Single());
+    }
+
     [Fact]
     public void Raw_images_sample_their_uv_rect_and_graphics_without_texture_draw_white()
     {

@@ -12,7 +12,7 @@ namespace Vellumkit.Engine.Assets.Bundles;
 /// Nothing here throws for a bad bundle or asset: the problem is logged and the result is null.
 /// Main thread only, except the decoding that asynchronous requests do on the thread pool.
 /// </summary>
-public sealed class AssetBundle : EngineObject
+public sealed class AssetBundle : EngineObject, IAssetCache
 {
     private readonly BundleArchive _archive;
     private readonly OpenBundles _registry;
@@ -119,6 +119,13 @@ public sealed class AssetBundle : EngineObject
     }
 
     protected internal override void DestroyNow() => Unload(false);
+
+    IEnumerable<GameObject> IAssetCache.Templates => _loaded.Values.OfType<GameObject>();
+
+    void IAssetCache.ReleaseUnused(HashSet<Asset> used, List<ReleasedAsset> released) =>
+        AssetCacheSweep.ReleaseUnused(this, _loaded, used, released);
+
+    void IAssetCache.Restore((string Name, Type Type) key, Asset asset) => _loaded[key] = asset;
 
     private static AssetBundle? OpenNow(string source, Func<BundleArchive> read)
     {

@@ -1,0 +1,7 @@
+namespace Vellumkit.Engine.Events;
+
+/// <summary>A drag of some object ended over this object.</summary>
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Vellumkit.Engine.Events;
+
+/// <summary>The wheel moved over this object.</summary>
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

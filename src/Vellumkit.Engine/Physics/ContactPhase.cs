@@ -1,0 +1,8 @@
+namespace Vellumkit.Engine.Physics;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,7 @@
+namespace Vellumkit.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Circle,
+    Polygons,
+}

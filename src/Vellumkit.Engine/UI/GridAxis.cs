@@ -1,0 +1,8 @@
+namespace Vellumkit.Engine.UI;
+
+/// <summary>Which way a grid fills first: along rows or down columns.</summary>
+public enum GridAxis
+{
+    Horizontal,
+    Vertical,
+}

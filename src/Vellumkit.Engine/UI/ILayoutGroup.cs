@@ -1,0 +1,4 @@
+namespace Vellumkit.Engine.UI;
+
+/// <summary>A layout controller that places its children.</summary>
+public interface ILayoutGroup : ILayoutController;
