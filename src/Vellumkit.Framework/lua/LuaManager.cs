@@ -18,7 +18,7 @@ namespace GameLogic;
 /// While no state, pump or loader is up, the calls that need them quietly do nothing.
 /// </summary>
 [LuaExport]
-public sealed class LuaManager : UnitySingleton<LuaManager>
+public sealed class LuaManager : UnitySingleton<LuaManager>, IDisposable
 {
     /// <summary>The chunk name of source run through <see cref="DoString{T}"/>.</summary>
     private const string StringChunkName = "LuaState";
@@ -187,6 +187,9 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
     }
 
     protected override void OnDestroy() => Close();
+
+    // Explicit, so the scripts' interface keeps Close as the one way to end the state.
+    void IDisposable.Dispose() => Close();
 
     private static void OpenLibs(LuaState state)
     {
