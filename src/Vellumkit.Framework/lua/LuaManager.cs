@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using GameCore;
 using Vellumkit.Engine.Core;
@@ -204,10 +203,10 @@ public sealed class LuaManager : UnitySingleton<LuaManager>, IDisposable
     /// <summary>The generated registration (classes, enumerations, delegate factories), then routines on this component.</summary>
     private void Bind(LuaState state)
     {
-        var watch = Stopwatch.StartNew();
+        var started = WallClock.Source.GetTimestamp();
         state.Register(Vellumkit.Framework.LuaRegistration.Register);
         LuaRoutines.Register(state, this);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Register lua type cost time: {0}", watch.Elapsed.TotalSeconds));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Register lua type cost time: {0}", WallClock.Source.GetElapsedTime(started).TotalSeconds));
     }
 
     private void StartLooper(LuaState state)

@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using GameCore;
+using GameLogic;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 
@@ -225,7 +226,7 @@ public sealed class ThreadDownloader : IDisposable
     {
         isSuccess = false;
         downLoadState = DownloadState.Loading;
-        startTime = TimeProvider.System.GetTimestamp();
+        startTime = WallClock.Source.GetTimestamp();
         if (!SafePath.IsSafeRelativeName(fileName))
         {
             Fail(UnsafeFileName, "a file name must be a relative path that stays inside its folder", refused: true);
@@ -452,7 +453,7 @@ public sealed class ThreadDownloader : IDisposable
     // Resumed bytes do not count, and the time includes the wait for the response.
     private void UpdateSpeed()
     {
-        var seconds = (float)TimeProvider.System.GetElapsedTime(startTime).TotalSeconds;
+        var seconds = (float)WallClock.Source.GetElapsedTime(startTime).TotalSeconds;
         if (seconds > 0.0001f)
             Volatile.Write(ref _speed, (bytesSize / 1024) / seconds);
     }

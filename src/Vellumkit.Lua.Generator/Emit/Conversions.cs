@@ -15,7 +15,7 @@ internal sealed class Conversions(HelperNames helpers)
     /// Loose tests also take a float for an integer (truncated, like a C# cast), a name for an enum value
     /// and a number for a string; dispatch uses them only where no other overload takes a number or a
     /// string at that position.</summary>
-    public static string Check(TypeRef type, string index, bool loose) => type.Kind switch
+    public string Check(TypeRef type, string index, bool loose) => type.Kind switch
     {
         LuaKind.Boolean => $"{V}.IsBoolean(L, {index})",
         LuaKind.Integer => loose ? $"{V}.IsNumber(L, {index})" : $"{V}.IsInteger(L, {index})",
