@@ -230,7 +230,7 @@ public sealed class FrameLoop
             for (int i = 0; i < _destroys.Count; i++)
             {
                 var pending = _destroys[i];
-                if (!time.Reached(now, pending.Due)) continue;
+                if (!TimeState.Reached(now, pending.Due)) continue;
                 _destroys[i] = default;
                 _destroyIndex.Remove(pending.Target);
                 destroyed = true;

@@ -58,7 +58,7 @@ internal sealed class InvokeScheduler(TimeState time, EngineLog log)
         for (int i = 0; i < count; i++)
         {
             var entry = _entries[i];
-            while (entry is not null && entry.Slot == i && time.Reached(now, entry.Due))
+            while (entry is not null && entry.Slot == i && TimeState.Reached(now, entry.Due))
             {
                 var action = entry.Action!;
                 var owner = entry.Owner;
