@@ -89,7 +89,7 @@ public sealed class LuaFunction : LuaReference
     {
         var L = State.Handle;
         var status = LuaShim.vk_pcall(L, nargs, nresults);
-        if (status != LuaNative.LUA_OK) throw State.PopError(L, top, status);
+        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, top, status);
     }
 
     public void EndCall(int top) => LuaNative.lua_settop(State.Handle, top);
@@ -99,15 +99,15 @@ public sealed class LuaFunction : LuaReference
 
     // After the call the stack holds the error message (failure) or the results (success) above the
     // caller's top, so the top is known without asking for it before the call.
-    private void Finish(nint L, int status)
+    private static void Finish(nint L, int status)
     {
-        if (status != LuaNative.LUA_OK) throw State.PopError(L, LuaNative.lua_gettop(L) - 1, status);
+        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, LuaNative.lua_gettop(L) - 1, status);
     }
 
-    private TResult? Result<TResult>(nint L, int status)
+    private static TResult? Result<TResult>(nint L, int status)
     {
         var top = LuaNative.lua_gettop(L) - 1;
-        if (status != LuaNative.LUA_OK) throw State.PopError(L, top, status);
+        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, top, status);
         try
         {
             return LuaValues.To<TResult>(L, -1);

@@ -96,7 +96,7 @@ internal sealed unsafe class LuaRuntimeTables
     public void BeforeClose() => LuaNative.lua_sethook(_state.Handle, 0, 0, 0);
 
     /// <summary>Pushes the registry's _LOADED (package.loaded).</summary>
-    public void PushLoaded(nint L)
+    public static void PushLoaded(nint L)
     {
         LuaStrings.Push(L, "_LOADED");
         LuaNative.lua_rawget(L, LuaNative.LUA_REGISTRYINDEX);
@@ -154,10 +154,10 @@ internal sealed unsafe class LuaRuntimeTables
         fixed (byte* s = source)
         fixed (byte* n = chunkName)
             status = LuaNative.luaL_loadbufferx(L, s, (nuint)source.Length, n, null);
-        if (status != LuaNative.LUA_OK) throw _state.PopError(L, top, status);
+        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, top, status);
         LuaNative.lua_insert(L, top + 1);
         status = LuaShim.vk_pcall(L, nargs, nresults);
-        if (status != LuaNative.LUA_OK) throw _state.PopError(L, top, status);
+        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, top, status);
     }
 
     private static byte[] ReadScript(string name)

@@ -110,7 +110,7 @@ public sealed unsafe class LuaState : IDisposable
             LuaNative.lua_pop(L, 1);
             LuaNative.lua_pushboolean(L, 1);
         }
-        Runtime.PushLoaded(L);
+        LuaRuntimeTables.PushLoaded(L);
         LuaStrings.Push(L, name);
         LuaNative.lua_pushvalue(L, -3);
         LuaNative.lua_rawset(L, -3);
@@ -325,7 +325,7 @@ public sealed unsafe class LuaState : IDisposable
     }
 
     /// <summary>Reads the error on top, resets the stack to top and makes the exception.</summary>
-    internal LuaScriptException PopError(nint L, int top, int status)
+    internal static LuaScriptException PopError(nint L, int top, int status)
     {
         var message = LuaStrings.Read(L, -1) ?? $"(error object is a {LuaValues.DescribeType(L, -1)} value)";
         LuaNative.lua_settop(L, top);
@@ -343,7 +343,7 @@ public sealed unsafe class LuaState : IDisposable
         LuaNative.lua_settop(L, top);
     }
 
-    private void CallPushed(nint L, int top, int nargs)
+    private static void CallPushed(nint L, int top, int nargs)
     {
         var status = LuaShim.vk_pcall(L, nargs, 0);
         if (status != LuaNative.LUA_OK) throw PopError(L, top, status);

@@ -70,7 +70,7 @@ public sealed class LuaTable : LuaReference
         fn.Call(this);
     }
 
-    private T? PopResult<T>(nint L)
+    private static T? PopResult<T>(nint L)
     {
         try
         {

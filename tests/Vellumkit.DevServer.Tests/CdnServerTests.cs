@@ -5,7 +5,7 @@ using Vellumkit.TestSupport;
 
 namespace Vellumkit.DevServer.Tests;
 
-public sealed class CdnServerTests : IAsyncLifetime
+public sealed class CdnServerTests : IAsyncLifetime, IDisposable
 {
     private static readonly TimeSpan s_stallProbe = TimeSpan.FromMilliseconds(400);
     private readonly string _root = Directory.CreateTempSubdirectory("vk-cdn-").FullName;
@@ -21,9 +21,10 @@ public sealed class CdnServerTests : IAsyncLifetime
         _client.BaseAddress = _server.BaseAddress;
     }
 
+    public void Dispose() => _client.Dispose();
+
     public async Task DisposeAsync()
     {
-        _client.Dispose();
         await _server.DisposeAsync();
         Directory.Delete(_root, true);
     }

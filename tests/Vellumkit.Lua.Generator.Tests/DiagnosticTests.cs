@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.CodeAnalysis;
 
@@ -34,7 +35,7 @@ public class DiagnosticTests
         var diagnostic = Assert.Single(run.GeneratorDiagnostics);
         Assert.Equal(id, diagnostic.Id);
         Assert.Equal(severity, diagnostic.Severity);
-        Assert.Contains(reason, diagnostic.GetMessage(), StringComparison.Ordinal);
+        Assert.Contains(reason, diagnostic.GetMessage(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         Assert.Equal("Fixture.cs", diagnostic.Location.GetLineSpan().Path);
         Assert.Equal(7, diagnostic.Location.GetLineSpan().StartLinePosition.Line);
 
@@ -54,7 +55,7 @@ public class DiagnosticTests
 
         var diagnostic = Assert.Single(run.GeneratorDiagnostics);
         Assert.Equal("VKLUA003", diagnostic.Id);
-        Assert.Contains("LuaExportTypes", diagnostic.GetMessage(), StringComparison.Ordinal);
+        Assert.Contains("LuaExportTypes", diagnostic.GetMessage(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         Assert.Empty(run.HintNames);
     }
 

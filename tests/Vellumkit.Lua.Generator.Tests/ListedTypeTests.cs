@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.CodeAnalysis;
 
 namespace Vellumkit.Lua.Generator.Tests;
@@ -50,8 +51,8 @@ public class ListedTypeTests
 
         // The member cannot carry [LuaIgnore], so a warning (an error under warnings-as-errors) would be a dead end.
         Assert.All(run.GeneratorDiagnostics, d => Assert.Equal(DiagnosticSeverity.Info, d.Severity));
-        Assert.Contains(run.GeneratorDiagnostics, d => d.Id == "VKLUA002" && d.GetMessage().Contains("Raw", StringComparison.Ordinal));
-        Assert.Contains(run.GeneratorDiagnostics, d => d.Id == "VKLUA004" && d.GetMessage().Contains("Find", StringComparison.Ordinal));
+        Assert.Contains(run.GeneratorDiagnostics, d => d.Id == "VKLUA002" && d.GetMessage(CultureInfo.InvariantCulture).Contains("Raw", StringComparison.Ordinal));
+        Assert.Contains(run.GeneratorDiagnostics, d => d.Id == "VKLUA004" && d.GetMessage(CultureInfo.InvariantCulture).Contains("Find", StringComparison.Ordinal));
         Assert.Empty(run.CompileProblems);
     }
 
@@ -71,7 +72,7 @@ public class ListedTypeTests
         Assert.Contains("self.Find<global::Gadget>()", thing);
         // Find<T>() cannot infer T from its arguments, so it has no plain-name form.
         Assert.DoesNotContain("r.AddMethod(\"Find\",", thing);
-        Assert.Contains(run.GeneratorDiagnostics, d => d.Id == "VKLUA008" && d.GetMessage().Contains("Lose", StringComparison.Ordinal));
+        Assert.Contains(run.GeneratorDiagnostics, d => d.Id == "VKLUA008" && d.GetMessage(CultureInfo.InvariantCulture).Contains("Lose", StringComparison.Ordinal));
         Assert.Contains("typeof(global::FakeEngine.Core.Thing)", run.Source("LuaBinding_Gadget.g.cs"));
         Assert.Empty(run.CompileProblems);
     }

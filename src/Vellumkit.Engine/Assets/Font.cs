@@ -131,6 +131,7 @@ public sealed class Font : Asset
     {
         _glyphs.Clear();
         _atlas.Texture.Unload();
+        _face.Dispose();
         base.Unload();
     }
 

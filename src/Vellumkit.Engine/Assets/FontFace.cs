@@ -7,7 +7,7 @@ using StbTrueTypeSharp;
 namespace Vellumkit.Engine.Assets;
 
 /// <summary>One face of a TrueType/OpenType file (or collection), read through stb_truetype.</summary>
-internal sealed unsafe class FontFace
+internal sealed unsafe class FontFace : IDisposable
 {
     private static int s_nextId;
 
@@ -133,4 +133,7 @@ internal sealed unsafe class FontFace
         if (text != null && length > 0) return Encoding.Latin1.GetString((byte*)text, length);
         return null;
     }
+
+    /// <summary>Frees what stb_truetype allocated for the face; the font that owns it is unloaded.</summary>
+    public void Dispose() => _info.Dispose();
 }

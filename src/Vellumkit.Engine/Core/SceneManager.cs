@@ -24,5 +24,5 @@ public static class SceneManager
 
     public static void SetActiveScene(Scene scene) => Scenes.SetActiveScene(scene);
 
-    public static void MoveGameObjectToScene(GameObject go, Scene scene) => Scenes.MoveGameObjectToScene(go, scene);
+    public static void MoveGameObjectToScene(GameObject go, Scene scene) => SceneRegistry.MoveGameObjectToScene(go, scene);
 }

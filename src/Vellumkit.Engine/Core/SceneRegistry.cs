@@ -86,7 +86,7 @@ public sealed class SceneRegistry
     }
 
     /// <summary>Moves a root object (with its hierarchy) into another loaded scene.</summary>
-    public void MoveGameObjectToScene(GameObject go, Scene scene)
+    public static void MoveGameObjectToScene(GameObject go, Scene scene)
     {
         if (go.Transform.Parent is not null)
             throw new ArgumentException($"'{go.Name}' is not a root object.", nameof(go));

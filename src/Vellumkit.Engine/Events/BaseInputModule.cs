@@ -77,18 +77,18 @@ public abstract class BaseInputModule : Behaviour
     /// Moves the pointer's hover to <paramref name="newEnterTarget"/>: exit to the objects it leaves and
     /// enter to those it comes over, up to (not including) the ancestor both share.
     /// </summary>
-    protected void HandlePointerExitAndEnter(PointerEventData pointer, GameObject? newEnterTarget)
+    protected static void HandlePointerExitAndEnter(PointerEventData eventData, GameObject? newEnterTarget)
     {
         if (!newEnterTarget.IsAlive()) newEnterTarget = null;
-        var hovered = pointer.Hovered;
-        var oldEnter = pointer.PointerEnter.IsAlive() ? pointer.PointerEnter : null;
+        var hovered = eventData.Hovered;
+        var oldEnter = eventData.PointerEnter.IsAlive() ? eventData.PointerEnter : null;
         if (newEnterTarget is null || oldEnter is null)
         {
-            for (int i = 0; i < hovered.Count; i++) ExecuteEvents.Execute(hovered[i], pointer, ExecuteEvents.PointerExitHandler);
+            for (int i = 0; i < hovered.Count; i++) ExecuteEvents.Execute(hovered[i], eventData, ExecuteEvents.PointerExitHandler);
             hovered.Clear();
             if (newEnterTarget is null)
             {
-                pointer.PointerEnter = null;
+                eventData.PointerEnter = null;
                 return;
             }
         }
@@ -98,14 +98,14 @@ public abstract class BaseInputModule : Behaviour
         for (var t = oldEnter?.Transform; t is not null; t = t.Parent)
         {
             if (commonRoot is not null && commonRoot.Transform == t) break;
-            ExecuteEvents.Execute(t.GameObject, pointer, ExecuteEvents.PointerExitHandler);
+            ExecuteEvents.Execute(t.GameObject, eventData, ExecuteEvents.PointerExitHandler);
             hovered.Remove(t.GameObject);
         }
-        pointer.PointerEnter = newEnterTarget;
+        eventData.PointerEnter = newEnterTarget;
         int inner = 0;
         for (var t = newEnterTarget.Transform; t is not null && t.GameObject != commonRoot; t = t.Parent)
         {
-            ExecuteEvents.Execute(t.GameObject, pointer, ExecuteEvents.PointerEnterHandler);
+            ExecuteEvents.Execute(t.GameObject, eventData, ExecuteEvents.PointerEnterHandler);
             hovered.Insert(inner++, t.GameObject);
         }
     }

@@ -49,8 +49,8 @@ public sealed class EventSystem : Behaviour
 
     public void SetSelectedGameObject(GameObject? selected) => SetSelectedGameObject(selected, SelectionEventData());
 
-    /// <summary>Deselects the old object and selects <paramref name="selected"/>, sending deselect and select with <paramref name="pointer"/>.</summary>
-    public void SetSelectedGameObject(GameObject? selected, BaseEventData? pointer)
+    /// <summary>Deselects the old object and selects <paramref name="selected"/>, sending deselect and select with <paramref name="eventData"/>.</summary>
+    public void SetSelectedGameObject(GameObject? selected, BaseEventData? eventData)
     {
         if (_selecting)
         {
@@ -59,13 +59,13 @@ public sealed class EventSystem : Behaviour
         }
         if (!selected.IsAlive()) selected = null;
         if (selected == CurrentSelectedGameObject) return;
-        pointer ??= SelectionEventData();
+        eventData ??= SelectionEventData();
         _selecting = true;
         try
         {
-            ExecuteEvents.Execute(CurrentSelectedGameObject, pointer, ExecuteEvents.DeselectHandler);
+            ExecuteEvents.Execute(CurrentSelectedGameObject, eventData, ExecuteEvents.DeselectHandler);
             _selected = selected;
-            ExecuteEvents.Execute(selected, pointer, ExecuteEvents.SelectHandler);
+            ExecuteEvents.Execute(selected, eventData, ExecuteEvents.SelectHandler);
         }
         finally
         {

@@ -177,7 +177,7 @@ public class StandaloneInputModule : BaseInputModule
         if (pointer.PointerDrag is not null) ExecuteEvents.Execute(pointer.PointerDrag, pointer, ExecuteEvents.InitializePotentialDragHandler);
     }
 
-    private void Release(PointerEventData pointer, GameObject? currentOver)
+    private static void Release(PointerEventData pointer, GameObject? currentOver)
     {
         ExecuteEvents.Execute(pointer.PointerPress, pointer, ExecuteEvents.PointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOver);

@@ -58,7 +58,7 @@ internal sealed class InvokeScheduler(TimeState time, EngineLog log)
         for (int i = 0; i < count; i++)
         {
             var entry = _entries[i];
-            while (entry is not null && entry.Slot == i && time.Reached(now, entry.Due))
+            while (entry is not null && entry.Slot == i && TimeState.Reached(now, entry.Due))
             {
                 var action = entry.Action!;
                 var owner = entry.Owner;
@@ -95,6 +95,8 @@ internal sealed class InvokeScheduler(TimeState time, EngineLog log)
         public double Due;
         public float Rate;
 
-        public int Slot { get; set; } = -1;
+        private int _slot = -1;
+
+        public ref int Slot => ref _slot;
     }
 }

@@ -67,8 +67,8 @@ internal sealed class RoutineScheduler(TimeState time, EngineLog log)
         {
             return routine.Wait switch
             {
-                RoutineWait.Seconds => time.Reached(time.TimeAsDouble, routine.WakeAt),
-                RoutineWait.RealtimeSeconds => time.Reached(time.RealtimeAsDouble, routine.WakeAt),
+                RoutineWait.Seconds => TimeState.Reached(time.TimeAsDouble, routine.WakeAt),
+                RoutineWait.RealtimeSeconds => TimeState.Reached(time.RealtimeAsDouble, routine.WakeAt),
                 RoutineWait.Until => ((Func<bool>)routine.WaitTarget!)(),
                 RoutineWait.While => !((Func<bool>)routine.WaitTarget!)(),
                 RoutineWait.Operation => ((AsyncOperation)routine.WaitTarget!).IsDone,

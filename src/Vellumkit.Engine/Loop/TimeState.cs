@@ -84,7 +84,7 @@ public sealed class TimeState
 
     public bool InFixedStep { get; private set; }
 
-    internal bool Reached(double now, double due) => now + Tolerance >= due;
+    internal static bool Reached(double now, double due) => now + Tolerance >= due;
 
     internal void BeginFrame()
     {

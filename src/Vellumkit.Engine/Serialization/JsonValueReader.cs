@@ -188,7 +188,7 @@ internal static class JsonValueReader
         return go.GetComponent(type) ?? throw document.Error(place, $"object {id} ('{go.Name}') has no {type.Name}");
     }
 
-    private static object? ReadAssetReference(JsonElement value, Type type, DocumentContext document, string place)
+    private static Asset? ReadAssetReference(JsonElement value, Type type, DocumentContext document, string place)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
         if (value.ValueKind != JsonValueKind.String) throw Expected(document, place, "an asset name (or null)", value);

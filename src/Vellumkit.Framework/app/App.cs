@@ -77,10 +77,10 @@ public sealed class App : UnitySingleton<App>
         Util.CallMethod("Game", "OnApplicationFocus", hasFocus);
     }
 
-    protected override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool paused)
     {
         Run(AppStep.GamePause);
-        Util.CallMethod("Game", "OnApplicationPause", pauseStatus);
+        Util.CallMethod("Game", "OnApplicationPause", paused);
     }
 
     protected override void OnApplicationQuit()

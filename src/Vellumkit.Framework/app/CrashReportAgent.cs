@@ -115,7 +115,7 @@ public sealed class CrashReportAgent : ILogSink
         var path = ReportPath;
         if (path is null)
             return;
-        var line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
+        var line = WallClock.LocalNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
             + " [" + severity + "] " + OneLine(text) + "\n";
         try
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using GameCore;
+using GameLogic;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Platform;
 
@@ -96,7 +97,7 @@ public static class Log
         var text = getFormatStr(args);
         // Drop the separator after the last value; an empty argument list records an empty text.
         text = text[..Math.Max(0, text.Length - Separator.Length)];
-        var line = "[" + DateTime.Now.ToString(stampFormat, CultureInfo.InvariantCulture) + "] : " + text;
+        var line = "[" + WallClock.LocalNow.ToString(stampFormat, CultureInfo.InvariantCulture) + "] : " + text;
         logList.Add(new LogInfo(line, color));
         if (write)
             BaseLogger.Log(line);

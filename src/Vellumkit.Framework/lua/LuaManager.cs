@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using GameCore;
 using Vellumkit.Engine.Core;
@@ -18,7 +17,7 @@ namespace GameLogic;
 /// While no state, pump or loader is up, the calls that need them quietly do nothing.
 /// </summary>
 [LuaExport]
-public sealed class LuaManager : UnitySingleton<LuaManager>
+public sealed class LuaManager : UnitySingleton<LuaManager>, IDisposable
 {
     /// <summary>The chunk name of source run through <see cref="DoString{T}"/>.</summary>
     private const string StringChunkName = "LuaState";
@@ -188,6 +187,9 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
 
     protected override void OnDestroy() => Close();
 
+    // Explicit, so the scripts' interface keeps Close as the one way to end the state.
+    void IDisposable.Dispose() => Close();
+
     private static void OpenLibs(LuaState state)
     {
         if (s_luaopenPb.IsNull) s_luaopenPb = LuaPb.Open;
@@ -201,10 +203,10 @@ public sealed class LuaManager : UnitySingleton<LuaManager>
     /// <summary>The generated registration (classes, enumerations, delegate factories), then routines on this component.</summary>
     private void Bind(LuaState state)
     {
-        var watch = Stopwatch.StartNew();
+        var started = WallClock.Source.GetTimestamp();
         state.Register(Vellumkit.Framework.LuaRegistration.Register);
         LuaRoutines.Register(state, this);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Register lua type cost time: {0}", watch.Elapsed.TotalSeconds));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Register lua type cost time: {0}", WallClock.Source.GetElapsedTime(started).TotalSeconds));
     }
 
     private void StartLooper(LuaState state)

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.IO.Hashing;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using GameCore;
+using GameLogic;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 
@@ -15,7 +17,7 @@ namespace ResUpdate;
 /// writes "target.tmp", resumes it with a byte range on the next attempt, checks the announced size before
 /// and the CRC after receiving, and only then moves it into place. <see cref="FinishDownload"/> is the one end.
 /// </summary>
-public sealed class ThreadDownloader
+public sealed class ThreadDownloader : IDisposable
 {
     public const int DEFAULT_BUFFER_SIZE = 65536;
 
@@ -224,7 +226,7 @@ public sealed class ThreadDownloader
     {
         isSuccess = false;
         downLoadState = DownloadState.Loading;
-        startTime = TimeProvider.System.GetTimestamp();
+        startTime = WallClock.Source.GetTimestamp();
         if (!SafePath.IsSafeRelativeName(fileName))
         {
             Fail(UnsafeFileName, "a file name must be a relative path that stays inside its folder", refused: true);
@@ -358,7 +360,7 @@ public sealed class ThreadDownloader
         switch (reply.StatusCode)
         {
             case HttpStatusCode.PartialContent when range?.From != localBytes:
-                throw new HttpRequestException($"The server resumed {fileName} at byte {range?.From?.ToString() ?? "(none)"}, but the partial file holds {localBytes} bytes.");
+                throw new HttpRequestException($"The server resumed {fileName} at byte {range?.From?.ToString(CultureInfo.InvariantCulture) ?? "(none)"}, but the partial file holds {localBytes} bytes.");
             case HttpStatusCode.OK when localBytes > 0:
                 restart = true;
                 Volatile.Write(ref _localBytes, 0);
@@ -367,7 +369,7 @@ public sealed class ThreadDownloader
                 return true;
             case HttpStatusCode.RequestedRangeNotSatisfiable:
                 FileUtil.DeleteFile(fileLocalCache);
-                throw new HttpRequestException($"The partial file of {fileName} ({localBytes} bytes) does not fit the server's file ({range?.Length?.ToString() ?? "unknown"} bytes); it was removed.");
+                throw new HttpRequestException($"The partial file of {fileName} ({localBytes} bytes) does not fit the server's file ({range?.Length?.ToString(CultureInfo.InvariantCulture) ?? "unknown"} bytes); it was removed.");
             default:
                 return false;
         }
@@ -451,7 +453,7 @@ public sealed class ThreadDownloader
     // Resumed bytes do not count, and the time includes the wait for the response.
     private void UpdateSpeed()
     {
-        var seconds = (float)TimeProvider.System.GetElapsedTime(startTime).TotalSeconds;
+        var seconds = (float)WallClock.Source.GetElapsedTime(startTime).TotalSeconds;
         if (seconds > 0.0001f)
             Volatile.Write(ref _speed, (bytesSize / 1024) / seconds);
     }
@@ -566,6 +568,9 @@ public sealed class ThreadDownloader
         Failed(DigestVerifyFailed, $"the file's SHA-256 is {digest}, the signed manifest gives {signedDigest} ({written.Length} bytes)");
         return failure;
     }
+
+    // Explicit, so the scripts' interface is unchanged: the download manager ends transfers itself.
+    void IDisposable.Dispose() => CloseTransfer();
 
     private void CloseTransfer()
     {

@@ -6,7 +6,10 @@ namespace GameLogic;
 /// </summary>
 internal static class WallClock
 {
+    // The one place the framework reads the system clock.
+#pragma warning disable RS0030
     internal static TimeProvider Source { get; set; } = TimeProvider.System;
+#pragma warning restore RS0030
 
     public static DateTime UtcNow => Source.GetUtcNow().UtcDateTime;
 

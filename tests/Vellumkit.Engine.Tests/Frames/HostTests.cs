@@ -14,7 +14,7 @@ public sealed class HostTests
         var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
         {
             using var host = new HeadlessHost();
-            new GameObject($"only-{i}");
+            _ = new GameObject($"only-{i}");
             host.Step(10 + i);
             results[i] = $"{Time.FrameCount} {GameObject.Find($"only-{1 - i}") is null} {GameObject.Find($"only-{i}") is not null}";
         })).ToArray();

@@ -102,7 +102,7 @@ public sealed class TextMeshTests : TextScene
         text.Color = new Color(1, 1, 1, 0.5f);
         Host.Step();
 
-        int big = content.IndexOf('B'), green = content.IndexOf(">c", StringComparison.Ordinal) + 1, bold = content.IndexOf("a</b>"), italic = content.IndexOf("a</i>");
+        int big = content.IndexOf('B'), green = content.IndexOf(">c", StringComparison.Ordinal) + 1, bold = content.IndexOf("a</b>", StringComparison.Ordinal), italic = content.IndexOf("a</i>", StringComparison.Ordinal);
         for (int k = 0; k < content.Length; k++)
             Assert.Equal(k is 0 || k == big || k == green || k == bold || k == italic, !IsEmpty(Quad(text, k)));
         Assert.True(Bounds(Quad(text, big)).Height > 1.5f * Bounds(Quad(text, 0)).Height);

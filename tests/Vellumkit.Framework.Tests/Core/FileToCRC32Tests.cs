@@ -2,7 +2,7 @@ using GameCore;
 
 namespace Vellumkit.Framework.Tests.Core;
 
-public class FileToCRC32Tests : IDisposable
+public sealed class FileToCRC32Tests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("vk-crc-").FullName;
 

@@ -3,7 +3,7 @@ using GameCore;
 
 namespace Vellumkit.Framework.Tests.Core;
 
-public class FileUtilsTests : IDisposable
+public sealed class FileUtilsTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("vk-files-").FullName;
 

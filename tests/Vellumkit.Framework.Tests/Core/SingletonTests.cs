@@ -5,7 +5,7 @@ namespace Vellumkit.Framework.Tests.Core;
 
 public sealed class CountedService : Singleton<CountedService>
 {
-    public static int Constructed;
+    internal static int Constructed;
 
     public CountedService()
     {
@@ -16,7 +16,7 @@ public sealed class CountedService : Singleton<CountedService>
 
 public sealed class FailingOnceService : Singleton<FailingOnceService>
 {
-    public static bool Fail = true;
+    internal static bool Fail = true;
 
     public FailingOnceService()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using GameCore;
@@ -16,7 +17,7 @@ internal static class FileLists
         var json = new StringBuilder("""{ "files": [""");
         for (var i = 0; i < rows.Length; i++)
         {
-            json.Append(i == 0 ? "" : ",").Append($$"""{ "id": {{i + 1}}, "fileName": {{JsonSerializer.Serialize(rows[i].Name)}}, "crc": "{{rows[i].Crc}}", "size": {{rows[i].Size}} }""");
+            json.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $$"""{ "id": {{i + 1}}, "fileName": {{JsonSerializer.Serialize(rows[i].Name)}}, "crc": "{{rows[i].Crc}}", "size": {{rows[i].Size}} }""");
         }
         json.Append("""], "version": "2.0.0" }""");
         WriteAsset(bundlePath, "game", Encoding.UTF8.GetBytes(json.ToString()));

@@ -41,7 +41,7 @@ public class LuaUtilTests : LuaTest
     public void Without_a_usable_state_there_is_no_table()
     {
         Assert.Null(LuaUtil.CreateLuaTable());
-        Assert.Null(LuaUtil.CreateLuaTable(new[] { 1 }));
+        Assert.Null(LuaUtil.CreateLuaTable(new List<int> { 1 }));
         Assert.Null(LuaUtil.CreateLuaTable(new Hashtable { [1] = 1 }));
     }
 

@@ -62,7 +62,7 @@ public class HttpTests : NetTest
             Net.SendHttpPost_Raw_Native(url, data, text => _calls.Add(text), () => _calls.Add("error"));
 
         Assert.True(Pump(() => _calls.Count > 0));
-        var record = JsonSerializer.Deserialize<EchoRecord>(_calls[0], new JsonSerializerOptions(JsonSerializerDefaults.Web))!;
+        var record = JsonSerializer.Deserialize<EchoRecord>(_calls[0], JsonSerializerOptions.Web)!;
         Assert.Equal("POST", record.Method);
         Assert.Equal("application/json", record.ContentType);
         var body = Encoding.UTF8.GetString(Convert.FromBase64String(record.Body));

@@ -37,7 +37,7 @@ public class ReceivePathTests
     public void Frames_longer_than_one_read_and_many_frames_in_one_read_all_come_through()
     {
         var random = new Random(7);
-        var payloads = new[] { 30_000, 0, 5, 8_190, 17, 12_000 }.Select(n => ServerMessages.RandomBytes(random, n)).ToList();
+        var payloads = new List<int> { 30_000, 0, 5, 8_190, 17, 12_000 }.Select(n => ServerMessages.RandomBytes(random, n)).ToList();
         payloads.AddRange(Enumerable.Range(0, 300).Select(i => ServerMessages.RandomBytes(random, i % 50)));
         var stream = payloads.SelectMany(p => Frame(EchoReply, p)).ToArray();
         using var reader = new FrameReader();

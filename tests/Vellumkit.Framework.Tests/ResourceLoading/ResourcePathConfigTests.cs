@@ -7,6 +7,8 @@ namespace Vellumkit.Framework.Tests.ResourceLoading;
 
 public class ResourcePathConfigTests(PackedGame game) : ResourcesTest(game)
 {
+    private static readonly JsonSerializerOptions s_withFields = new() { IncludeFields = true };
+
     [Fact]
     public void The_packed_table_maps_names_to_bundles_source_paths_and_dependencies()
     {
@@ -42,8 +44,7 @@ public class ResourcePathConfigTests(PackedGame game) : ResourcesTest(game)
         Assert.Equal("Art/B", table.GetPath("B"));
         Assert.False(table.ContainABName("upper/case.kelpak"));
 
-        var copy = JsonSerializer.Deserialize<ResourcePathConfig>(JsonSerializer.Serialize(table, new JsonSerializerOptions { IncludeFields = true }),
-            new JsonSerializerOptions { IncludeFields = true })!;
+        var copy = JsonSerializer.Deserialize<ResourcePathConfig>(JsonSerializer.Serialize(table, s_withFields), s_withFields)!;
         Assert.Equal("Art/A.png", copy.GetPath("A"));
     }
 
