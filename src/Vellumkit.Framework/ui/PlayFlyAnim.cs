@@ -124,7 +124,7 @@ public sealed class PlayFlyAnim : Behaviour
 
     // One fade per active graphic under the target (the target's own slot stays empty), and a placeholder
     // that holds the step's time in the sequence.
-    private static Tween FadeChildren(ChangeTween step, Transform target, out Tween?[] tweens)
+    private static Tweener FadeChildren(ChangeTween step, Transform target, out Tween?[] tweens)
     {
         var graphics = target.GetComponentsInChildren<MaskableGraphic>(includeInactive: false);
         tweens = new Tween?[graphics.Length];

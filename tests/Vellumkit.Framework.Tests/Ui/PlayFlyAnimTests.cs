@@ -12,7 +12,7 @@ public sealed class PlayFlyAnimTests : UiTest
     public PlayFlyAnimTests()
     {
         // Scripts run the game: an "App" object keeps panels from playing by themselves.
-        new GameObject("App");
+        _ = new GameObject("App");
         _panel = new GameObject("panel");
         _fly = _panel.AddComponent<PlayFlyAnim>();
         Host.Step();
