@@ -29,7 +29,7 @@ internal static class CharacterRules
     private static char Name(string text, int pos, char ch)
     {
         char before = pos > 0 ? text[pos - 1] : ' ';
-        char after = pos < text.Length ? text[pos] : ' ';
+        char after = pos < text.Length ? text[pos] : '\0';
         if (char.IsLetter(ch))
             // A word starts upper case; after an apostrophe (O'Brien, D'arcy) either case stays.
             return before switch { ' ' => char.ToUpperInvariant(ch), '\'' => ch, _ => char.ToLowerInvariant(ch) };
@@ -47,7 +47,7 @@ internal static class CharacterRules
         if (ch == '.')
         {
             char before = pos > 0 ? text[pos - 1] : ' ';
-            char after = pos < text.Length ? text[pos] : ' ';
+            char after = pos < text.Length ? text[pos] : '\0';
             return pos > 0 && before != '.' && after != '.' ? ch : '\0';
         }
         return '\0';

@@ -269,7 +269,10 @@ public class InputField : Selectable,
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (eventData.Button != PointerButton.Left || !_isFocused) return;
+        if (eventData.Button != PointerButton.Left) return;
+        // A field still selected after Enter or Escape is not selected anew: the press itself focuses it.
+        ActivateInputField();
+        if (!_isFocused) return;
         int index = IndexAt(eventData);
         MoveCaret(ShiftHeld() ? _anchor : index, index);
     }
