@@ -3,6 +3,7 @@ using Vellumkit.Engine.Assets;
 namespace Vellumkit.Engine.UI;
 
 /// <summary>One choice of a drop-down: its text and, optionally, its sprite.</summary>
+[Serializable]
 public sealed class OptionData
 {
     public OptionData()
