@@ -33,7 +33,7 @@ public sealed class HeadlessHost : GameHost
         Clock = clock;
         _temporaryDataFolder = temporaryFolder;
         Context.Log.AddSink(Logs);
-        Clipboard.Install(Context, ClipboardBuffer);
+        HostClipboards.Install(Context, ClipboardBuffer);
     }
 
     public ManualClock Clock { get; }

@@ -109,24 +109,28 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public void SetValueWithoutNotify(int value) => Set(value, sendCallback: false);
 
-    public void AddOptions(List<OptionData> options)
+    public void AddOptions(IEnumerable<OptionData> options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        _options.AddRange(options);
+        var added = options.ToList();
+        if (added.Contains(null!)) throw new ArgumentException("An option is null; none were added.", nameof(options));
+        _options.AddRange(added);
         RefreshShownValue();
     }
 
-    public void AddOptions(List<string> options)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        foreach (var text in options) _options.Add(new OptionData(text ?? string.Empty));
-        RefreshShownValue();
-    }
-
-    public void AddOptions(List<Sprite> options)
+    /// <summary>Adds one option per sprite, with no text.</summary>
+    public void AddOptions(IEnumerable<Sprite> options)
     {
         ArgumentNullException.ThrowIfNull(options);
         foreach (var sprite in options) _options.Add(new OptionData(sprite));
+        RefreshShownValue();
+    }
+
+    /// <summary>Adds one option per text (scripts pass a table of strings).</summary>
+    public void AddOptions(string[] texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var text in texts) _options.Add(new OptionData(text ?? string.Empty));
         RefreshShownValue();
     }
 

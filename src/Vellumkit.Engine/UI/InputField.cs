@@ -370,7 +370,7 @@ public class InputField : Selectable,
             if (input.GetKeyDown(KeyCode.A)) MoveCaret(0, _text.Length);
             if (input.GetKeyDown(KeyCode.C)) Copy();
             if (input.GetKeyDown(KeyCode.X)) Cut();
-            if (input.GetKeyDown(KeyCode.V)) Insert(Clipboard.Of(GameObject.Context).Text);
+            if (input.GetKeyDown(KeyCode.V)) Insert(HostClipboards.Of(GameObject.Context).Text);
         }
 
         // Hosts report backspace and Enter both as keys and as '\b' and '\n' in the typed text: count each once.
@@ -445,7 +445,7 @@ public class InputField : Selectable,
     private void Copy()
     {
         // A password never leaves the field.
-        if (!IsPassword && HasSelection) Clipboard.Of(GameObject.Context).Text = SelectedText;
+        if (!IsPassword && HasSelection) HostClipboards.Of(GameObject.Context).Text = SelectedText;
     }
 
     private void Cut()
