@@ -316,6 +316,7 @@ public class InputField : Selectable,
     {
         base.Update();
         if (!_isFocused) return;
+        FollowText();
         bool lit = CaretBlinkRate <= 0 || ((GameObject.Context.Time.UnscaledTime - _blinkStart) * CaretBlinkRate) % 1f < 0.5f;
         if (lit == _caretLit) return;
         _caretLit = lit;
@@ -612,22 +613,45 @@ public class InputField : Selectable,
         }
         _textComponent!.SupportRichText = false;
         // A copied field brings its caret along; one caret per text.
-        _caret = _textComponent.GetComponentInChildren<InputFieldCaret>() ?? NewCaret(_textComponent);
+        _caret = CaretBeside(_textComponent) ?? NewCaret(_textComponent);
         _caret.Owner = this;
+        FollowText();
         UpdateLabel();
     }
 
+    private static InputFieldCaret? CaretBeside(Text text)
+    {
+        var parent = text.Transform.Parent;
+        if (parent is null) return null;
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).GameObject.GetComponent<InputFieldCaret>() is { } caret) return caret;
+        return null;
+    }
+
+    // Just before the text among its siblings, so the selection is drawn behind the characters.
     private static InputFieldCaret NewCaret(Text text)
     {
         var rect = (RectTransform)new GameObject("Caret", typeof(RectTransform)).Transform;
-        rect.SetParent(text.Transform, false);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = text.RectTransform.Pivot;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        rect.SetParent(text.Transform.Parent, false);
+        rect.SetSiblingIndex(text.Transform.GetSiblingIndex());
         var caret = rect.GameObject.AddComponent<InputFieldCaret>();
         caret.RaycastTarget = false;
         return caret;
+    }
+
+    // The caret lies exactly over the text, so the text's local positions are its own.
+    private void FollowText()
+    {
+        if (!_caret.IsAlive() || !_textComponent.IsAlive()) return;
+        var from = _textComponent!.RectTransform;
+        var to = _caret!.RectTransform;
+        if (to.AnchorMin != from.AnchorMin) to.AnchorMin = from.AnchorMin;
+        if (to.AnchorMax != from.AnchorMax) to.AnchorMax = from.AnchorMax;
+        if (to.Pivot != from.Pivot) to.Pivot = from.Pivot;
+        if (to.SizeDelta != from.SizeDelta) to.SizeDelta = from.SizeDelta;
+        if (to.AnchoredPosition != from.AnchoredPosition) to.AnchoredPosition = from.AnchoredPosition;
+        if (to.LocalRotation != from.LocalRotation) to.LocalRotation = from.LocalRotation;
+        if (to.LocalScale != from.LocalScale) to.LocalScale = from.LocalScale;
     }
 
     /// <summary>Shows the text (masked for a password; in a single line the stretch around the caret that fits) and the placeholder when it is empty.</summary>

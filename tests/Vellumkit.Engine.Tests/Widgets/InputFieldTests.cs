@@ -336,13 +336,13 @@ public sealed class InputFieldTests : IDisposable
     public void TheCaretBlinksInUnscaledTimeAndTheSelectionIsHighlighted()
     {
         var field = NewField();
-        var caret = field.TextComponent!.GetComponentInChildren<InputFieldCaret>()!;
+        var caret = field.GetComponentInChildren<InputFieldCaret>()!;
         var probe = caret.GameObject.AddComponent<QuadCounter>();
         Focus();
         Type("ab");
         _rig.Host.Step();
         Assert.Equal(1, probe.Quads);
-        Assert.Equal(field.TextComponent.GetCaretRect(2).X, probe.First.X, 3);
+        Assert.Equal(field.TextComponent!.GetCaretRect(2).X, probe.First.X, 3);
 
         _rig.Host.Context.Time.TimeScale = 0;
         _rig.Host.Advance(0.6 / InputField.DefaultCaretBlinkRate);
