@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
@@ -42,7 +41,7 @@ public sealed class WidgetInputWindowTests : IDisposable
         _field.TextComponent = text;
 
         for (var i = 0; i < 3; i++) _scene.Host.RunFrame();
-        _window = Xdotool("search", "--sync", "--name", Title).Split('\n')[0];
+        _window = WindowScene.Xdotool("search", "--sync", "--name", Title).Split('\n')[0];
     }
 
     public void Dispose() => _scene.Dispose();
@@ -59,56 +58,33 @@ public sealed class WidgetInputWindowTests : IDisposable
         return rect.GameObject.AddComponent<T>();
     }
 
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
-
-    /// <summary>Runs frames until <paramref name="seen"/> holds (real time, bounded).</summary>
-    private bool FrameWhere(Func<bool> seen)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            _scene.Host.RunFrame();
-            if (seen()) return true;
-        }
-        return false;
-    }
-
     /// <summary>Presses and releases the left button at window point (x, y) (y down), as two commands: a lone click is not seen.</summary>
     private void ClickAt(int x, int y)
     {
-        Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
-        Assert.True(FrameWhere(() => (int)Input.MousePosition.X == x), $"pointer seen at {Input.MousePosition}");
-        Xdotool("mousedown", "1");
-        Assert.True(FrameWhere(() => Input.GetMouseButton(0)));
-        Xdotool("mouseup", "1");
-        Assert.True(FrameWhere(() => !Input.GetMouseButton(0)));
+        WindowScene.Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
+        Assert.True(_scene.FrameWhere(() => (int)Input.MousePosition.X == x), $"pointer seen at {Input.MousePosition}");
+        WindowScene.Xdotool("mousedown", "1");
+        Assert.True(_scene.FrameWhere(() => Input.GetMouseButton(0)));
+        WindowScene.Xdotool("mouseup", "1");
+        Assert.True(_scene.FrameWhere(() => !Input.GetMouseButton(0)));
     }
 
     // Modifiers are held over frames, as a hand holds them, so the key under them sees them down.
     private void Chord(string modifier, string key, Func<bool> done)
     {
-        Xdotool("keydown", modifier);
-        Assert.True(FrameWhere(() => Input.GetKey(KeyCode.LeftControl)));
-        Xdotool("key", key);
-        Assert.True(FrameWhere(done), $"{modifier}+{key} had no effect; the text is '{_field.Text}'");
-        Xdotool("keyup", modifier);
-        Assert.True(FrameWhere(() => !Input.GetKey(KeyCode.LeftControl)));
+        WindowScene.Xdotool("keydown", modifier);
+        Assert.True(_scene.FrameWhere(() => Input.GetKey(KeyCode.LeftControl)));
+        WindowScene.Xdotool("key", key);
+        Assert.True(_scene.FrameWhere(done), $"{modifier}+{key} had no effect; the text is '{_field.Text}'");
+        WindowScene.Xdotool("keyup", modifier);
+        Assert.True(_scene.FrameWhere(() => !Input.GetKey(KeyCode.LeftControl)));
     }
 
     [Fact]
     public void A_click_injected_as_mousedown_and_mouseup_reaches_a_button()
     {
         ClickAt(80, WindowScene.Height - 170);
-        Assert.True(FrameWhere(() => _clicks == 1), $"{_clicks} clicks");
+        Assert.True(_scene.FrameWhere(() => _clicks == 1), $"{_clicks} clicks");
         ClickAt(200, WindowScene.Height - 170);
         _scene.Host.RunFrame();
         Assert.Equal(1, _clicks);
@@ -118,16 +94,16 @@ public sealed class WidgetInputWindowTests : IDisposable
     public void Text_typed_with_xdotool_reaches_a_focused_input_field_and_the_system_clipboard_round_trips()
     {
         ClickAt(160, WindowScene.Height - 80);
-        Assert.True(FrameWhere(() => _field.IsFocused));
-        Xdotool("type", "--delay", "20", "Hello, xdo");
-        Assert.True(FrameWhere(() => _field.Text == "Hello, xdo"), $"the field holds '{_field.Text}'");
-        Xdotool("key", "BackSpace");
-        Assert.True(FrameWhere(() => _field.Text == "Hello, xd"), $"the field holds '{_field.Text}'");
+        Assert.True(_scene.FrameWhere(() => _field.IsFocused));
+        WindowScene.Xdotool("type", "--delay", "20", "Hello, xdo");
+        Assert.True(_scene.FrameWhere(() => _field.Text == "Hello, xdo"), $"the field holds '{_field.Text}'");
+        WindowScene.Xdotool("key", "BackSpace");
+        Assert.True(_scene.FrameWhere(() => _field.Text == "Hello, xd"), $"the field holds '{_field.Text}'");
 
         Chord("ctrl", "a", () => _field.SelectedText == "Hello, xd");
         Chord("ctrl", "c", () => Clipboard.Text == "Hello, xd");
-        Xdotool("key", "End");
-        Assert.True(FrameWhere(() => _field.CaretPosition == 9));
+        WindowScene.Xdotool("key", "End");
+        Assert.True(_scene.FrameWhere(() => _field.CaretPosition == 9));
         Chord("ctrl", "v", () => _field.Text == "Hello, xdHello, xd");
 
         // The typed text is drawn dark on the field's white, from its left edge.
