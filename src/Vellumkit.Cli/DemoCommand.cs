@@ -69,7 +69,7 @@ internal static class DemoCommand
         {
             SourceTree.CopyOver(sources, merged);
             SourceTree.CopyOver(DemoPackage.LocateUpdate(), merged);
-            SourcesBuild.Pack(data, "demo-v2", merged, UpdateVersion, published);
+            SourcesBuild.Pack(data, "demo-v2", merged, UpdateVersion, published, DemoPackage.DevelopmentKey(sources));
         }
         finally
         {

@@ -32,10 +32,10 @@ internal static class SourcesBuild
     public static bool IsBuildFailure(Exception e) => e is GamePackageException or PackException or IOException or UnauthorizedAccessException;
 
     /// <exception cref="PackException">The sources cannot be packed; nothing is played then.</exception>
-    public static string Pack(string dataFolder, string name, string sources, string? version = null, string? publish = null)
+    public static string Pack(string dataFolder, string name, string sources, string? version = null, string? publish = null, string? signingKey = null)
     {
         var package = Path.Combine(dataFolder, FolderName, name);
-        Packer.Pack(new PackOptions(sources, package, publish, version));
+        Packer.Pack(new PackOptions(sources, package, publish, version, signingKey));
         return package;
     }
 }

@@ -14,6 +14,7 @@ internal static class VellumkitCommand
         root.Subcommands.Add(ServeCommand.Create());
         root.Subcommands.Add(PackCommands.Pack());
         root.Subcommands.Add(PackCommands.Inspect());
+        root.Subcommands.Add(PackCommands.Keygen());
         return root;
     }
 

@@ -1,92 +1,108 @@
+using System.Numerics;
 using Raylib_cs;
+using Material = Vellumkit.Engine.Assets.Material;
+using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Vellumkit.Engine.Raylib;
 
 /// <summary>
-/// Draws an engine draw list with raylib's batched immediate mode: textured triangles, clears and scissor
-/// clips. The list is in y-up screen pixels; raylib's screen space is y-down, so y flips here.
+/// Draws an engine draw list: the frame's vertices and indices go to the GPU in one upload, then each
+/// command is one indexed draw with its material's program, its texture and its clip as a scissor
+/// rectangle. The list is in y-up screen pixels, as GL's window space is, so the projection alone
+/// places it. Nothing here allocates in a steady frame.
 /// </summary>
-internal sealed class DrawListRenderer(GpuTextureCache textures)
+internal sealed class DrawListRenderer(GpuTextureCache textures, ShaderPrograms programs, DrawBuffers buffers)
 {
+    /// <summary>Draw calls the last <see cref="Draw"/> issued (clears not counted).</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Draws the list into the current frame (between BeginDrawing and EndDrawing).</summary>
-    public void Draw(DrawList list, int screenHeight)
+    public void Draw(DrawList list, EngineContext context)
     {
+        DrawCalls = 0;
+        // Whatever raylib itself queued goes first, and its batch state must not leak into ours.
+        Rlgl.DrawRenderBatchActive();
         // Mirrored sprites (negative scale) wind the other way; nothing here is one-sided.
         Rlgl.DisableBackfaceCulling();
-        RL.ClearBackground(ToRaylib(list.ClearColor));
+        Clear(list.ClearColor);
+        var commands = list.Commands;
+        if (commands.IsEmpty) return;
 
-        var vertices = list.Vertices;
-        var indices = list.Indices;
-        foreach (ref readonly var command in list.Commands)
+        buffers.Upload(list.Vertices, list.Indices);
+        var time = context.Time.Time;
+        var frame = new FrameUniforms(context,
+            Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Math.Max(1, list.Width), 0, Math.Max(1, list.Height), -1, 1)),
+            new Vector4(time / 20, time, time * 2, time * 3));
+        // The list is in screen pixels; the framebuffer may be denser (high-DPI screens).
+        var scaleX = list.Width > 0 ? RL.GetRenderWidth() / (float)list.Width : 1;
+        var scaleY = list.Height > 0 ? RL.GetRenderHeight() / (float)list.Height : 1;
+
+        ShaderProgram? program = null;
+        Material? material = null;
+        var scissor = false;
+        foreach (ref readonly var command in commands)
         {
             if (command.Kind == DrawCommandKind.Clear)
             {
-                Rlgl.DrawRenderBatchActive();
-                RL.ClearBackground(ToRaylib(command.ClearColor));
+                SetScissor(ref scissor, false);
+                Clear(command.ClearColor);
                 continue;
             }
-            if (command.Texture is not { IsAlive: true } texture) continue;
+            if (command.Texture is not { IsAlive: true } texture || command.IndexCount == 0) continue;
             if (command.IsClipped)
             {
                 var clip = command.ClipRect;
-                var x = (int)MathF.Floor(clip.XMin);
-                var y = (int)MathF.Floor(clip.YMin);
-                var width = (int)MathF.Ceiling(clip.XMax) - x;
-                var height = (int)MathF.Ceiling(clip.YMax) - y;
+                var x = (int)MathF.Floor(clip.XMin * scaleX);
+                var y = (int)MathF.Floor(clip.YMin * scaleY);
+                var width = (int)MathF.Ceiling(clip.XMax * scaleX) - x;
+                var height = (int)MathF.Ceiling(clip.YMax * scaleY) - y;
                 if (width <= 0 || height <= 0) continue;
-                RL.BeginScissorMode(x, screenHeight - (y + height), width, height);
+                SetScissor(ref scissor, true);
+                Rlgl.Scissor(x, y, width, height);
             }
-
-            // Texture first, then quads mode: rlBegin with another mode would start a draw with the
-            // default texture. Quads are raylib's native batch shape; a lone triangle goes as a quad with
-            // its last corner repeated.
-            Rlgl.SetTexture(textures.Get(texture));
-            Rlgl.Begin(DrawMode.Quads);
-            var i = command.IndexStart;
-            var end = i + command.IndexCount;
-            while (i < end)
+            else
             {
-                if (i + 6 <= end && IsQuad(indices.Slice(i, 6)))
-                {
-                    Emit(vertices[indices[i]], screenHeight);
-                    Emit(vertices[indices[i + 1]], screenHeight);
-                    Emit(vertices[indices[i + 2]], screenHeight);
-                    Emit(vertices[indices[i + 5]], screenHeight);
-                    i += 6;
-                }
-                else
-                {
-                    Emit(vertices[indices[i]], screenHeight);
-                    Emit(vertices[indices[i + 1]], screenHeight);
-                    Emit(vertices[indices[i + 2]], screenHeight);
-                    Emit(vertices[indices[i + 2]], screenHeight);
-                    i += 3;
-                }
+                SetScissor(ref scissor, false);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
 
-            if (command.IsClipped) RL.EndScissorMode();
+            var next = programs.For(command.Material);
+            if (next != program)
+            {
+                program = next;
+                program.Use(frame);
+                program.Bind(frame, command.Material, textures);
+                material = command.Material;
+            }
+            else if (!ReferenceEquals(material, command.Material))
+            {
+                program.Bind(frame, command.Material, textures);
+                material = command.Material;
+            }
+            ShaderProgram.BindMainTexture(textures.Get(texture));
+            GlEntryPoints.DrawTriangles(command.IndexStart, command.IndexCount);
+            DrawCalls++;
         }
-        Rlgl.DrawRenderBatchActive();
+
+        SetScissor(ref scissor, false);
+        DrawBuffers.Unbind();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
-    /// <summary>The two triangles DrawList.AddQuad writes: (a, a+1, a+2) and (a, a+2, a+3).</summary>
-    private static bool IsQuad(ReadOnlySpan<int> six) =>
-        six[1] == six[0] + 1 && six[2] == six[0] + 2 && six[3] == six[0] && six[4] == six[0] + 2 && six[5] == six[0] + 3;
-
-    private static void Emit(in DrawVertex v, int screenHeight)
+    private static void SetScissor(ref bool enabled, bool wanted)
     {
-        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y); // texture rows are stored bottom first, so v needs no flip
-        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+        if (enabled == wanted) return;
+        enabled = wanted;
+        if (wanted) Rlgl.EnableScissorTest();
+        else Rlgl.DisableScissorTest();
     }
 
-    private static Color ToRaylib(Vellumkit.Engine.Core.Color color)
+    private static void Clear(Vellumkit.Engine.Core.Color color)
     {
         Vellumkit.Engine.Core.Color32 c = color;
-        return new Color(c.R, c.G, c.B, c.A);
+        RL.ClearBackground(new Color(c.R, c.G, c.B, c.A));
     }
 }

@@ -18,7 +18,9 @@ public sealed class RaylibHost : GameHost
     private static int s_open;
 
     private readonly GpuTextureCache _textures = new();
-    private readonly DrawListRenderer _renderer;
+    private readonly DrawBuffers? _buffers;
+    private readonly ShaderPrograms? _programs;
+    private readonly DrawListRenderer? _renderer;
     private readonly FramePacer _pacer;
     private readonly List<(string Path, int Frame)> _screenshots = [];
     private bool _focused;
@@ -35,7 +37,6 @@ public sealed class RaylibHost : GameHost
 
     private RaylibHost(StopwatchClock clock, HostOptions options, RaylibWindowOptions window) : base(clock, options)
     {
-        _renderer = new DrawListRenderer(_textures);
         _pacer = new FramePacer(clock);
         Window = window;
 
@@ -50,6 +51,10 @@ public sealed class RaylibHost : GameHost
             throw new DisplayUnavailableException("the window could not be created");
         }
         _windowOpen = true;
+        GlEntryPoints.Load();
+        _buffers = new DrawBuffers();
+        _programs = new ShaderPrograms(Context.Log);
+        _renderer = new DrawListRenderer(_textures, _programs, _buffers);
         // Escape belongs to the game (menus, back), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         _focused = RL.IsWindowFocused();
@@ -58,6 +63,9 @@ public sealed class RaylibHost : GameHost
     }
 
     public RaylibWindowOptions Window { get; }
+
+    /// <summary>Draw calls the last frame issued: one per run of triangles sharing texture, material and clip.</summary>
+    public int DrawCallCount => _renderer?.DrawCalls ?? 0;
 
     /// <summary>Files written by <see cref="RequestScreenshot"/>, in order; raised on the main thread.</summary>
     public event Action<string>? ScreenshotSaved;
@@ -98,7 +106,7 @@ public sealed class RaylibHost : GameHost
     protected override void Present(DrawList drawList)
     {
         RL.BeginDrawing();
-        _renderer.Draw(drawList, RL.GetScreenHeight());
+        _renderer!.Draw(drawList, Context);
         SaveDueScreenshots();
     }
 
@@ -107,6 +115,7 @@ public sealed class RaylibHost : GameHost
     {
         RL.EndDrawing();
         _textures.EndFrame();
+        _programs!.EndFrame();
         _pacer.WaitForNextFrame(Context.Application.TargetFrameRate);
     }
 
@@ -118,6 +127,8 @@ public sealed class RaylibHost : GameHost
         base.Dispose(disposing);
         if (!_windowOpen) return;
         _textures.Dispose();
+        _programs?.Dispose();
+        _buffers?.Dispose();
         RL.CloseWindow();
         _windowOpen = false;
         Interlocked.Exchange(ref s_open, 0);

@@ -10,10 +10,13 @@ namespace Vellumkit.Engine.Raylib;
 /// <summary>
 /// Sends raylib's own warnings and errors to the engine log and drops its informational chatter.
 /// raylib hands over a printf format and a va_list, formatted here with the C library's vsnprintf.
+/// Between <see cref="BeginCapture"/> and <see cref="EndCapture"/> messages are kept instead, for the
+/// caller to report as one.
 /// </summary>
 internal static unsafe class RaylibLog
 {
     private static delegate* unmanaged<byte*, nuint, sbyte*, nint, int> s_vsnprintf;
+    private static StringBuilder? s_captured;
 
     public static void Install()
     {
@@ -22,12 +25,29 @@ internal static unsafe class RaylibLog
         RL.SetTraceLogCallback(&OnLog);
     }
 
+    /// <summary>Keeps raylib's messages from now on (main thread; raylib logs on the thread calling it).</summary>
+    public static void BeginCapture() => s_captured = new StringBuilder();
+
+    /// <summary>The messages kept since <see cref="BeginCapture"/>, and back to logging them.</summary>
+    public static string EndCapture()
+    {
+        var text = s_captured?.ToString().Trim() ?? string.Empty;
+        s_captured = null;
+        return text;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* format, sbyte* args)
     {
         try
         {
-            var text = "raylib: " + Format(format, (nint)args);
+            var message = Format(format, (nint)args);
+            if (s_captured is { } captured)
+            {
+                captured.Append(message).Append(' ');
+                return;
+            }
+            var text = "raylib: " + message;
             if (level >= (int)TraceLogLevel.Error) Log.Error(text);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(text);
         }

@@ -21,12 +21,7 @@ public static class Packer
         var publish = options.Publish is null ? null : Path.GetFullPath(options.Publish);
         CheckSources(sources);
         CheckDestination(sources, output, PackLayout.GameFile, "--out");
-        if (publish is not null)
-        {
-            CheckDestination(sources, publish, PackLayout.FilesBundle, "--publish");
-            if (PackLayout.IsWithin(publish, output) || PackLayout.IsWithin(output, publish))
-                throw new PackException($"--publish {publish} overlaps --out {output}; the two are written separately.");
-        }
+        using var key = publish is null ? null : PublishKey(options, sources, output, publish);
 
         var rules = BundleRules.Load(sources);
         var assets = AssetCollector.Collect(sources, rules);
@@ -53,9 +48,39 @@ public static class Packer
         progress?.Step(PackLayout.FilesBundle);
 
         WritePackage(sources, output, written, filesBytes, versionRecord);
-        if (publish is not null) WriteBundles(Clean(publish), written, filesBytes);
+        PublishSigning? signing = null;
+        if (publish is not null)
+        {
+            WriteBundles(Clean(publish), written, filesBytes);
+            File.WriteAllBytes(Path.Combine(publish, UpdateManifestWriter.FileName),
+                UpdateManifestWriter.Write(written.Append((PackLayout.FilesBundle, filesBytes)), version, key!));
+            signing = new PublishSigning(key!.FilePath, key.PublicKey, key.Created, GameSettingsFile.UpdatePublicKey(sources) is not null);
+        }
         progress?.Step(publish is null ? "package written" : "package and publish folder written");
-        return new PackResult([.. written.Select(w => (w.FileName, (long)w.Bytes.Length)), (PackLayout.FilesBundle, (long)filesBytes.Length)], version);
+        return new PackResult([.. written.Select(w => (w.FileName, (long)w.Bytes.Length)), (PackLayout.FilesBundle, (long)filesBytes.Length)], version, signing);
+    }
+
+    /// <summary>
+    /// The key that signs the publish folder: the one asked for or the game's default, created on first
+    /// use, never inside what is written. A game.json that names another key would refuse the update, so
+    /// that stops the pack before anything is written.
+    /// </summary>
+    private static SigningKey PublishKey(PackOptions options, string sources, string output, string publish)
+    {
+        CheckDestination(sources, publish, PackLayout.FilesBundle, "--publish");
+        if (PackLayout.IsWithin(publish, output) || PackLayout.IsWithin(output, publish))
+            throw new PackException($"--publish {publish} overlaps --out {output}; the two are written separately.");
+        var path = Path.GetFullPath(options.SigningKey ?? SigningKey.DefaultPath(GameSettingsFile.Id(sources)));
+        if (PackLayout.IsWithin(path, output) || PackLayout.IsWithin(path, publish) || PackLayout.IsWithin(path, Path.Combine(sources, PackLayout.DataFolder)))
+            throw new PackException($"--key {path} lies inside what the pack writes or ships; a private key is kept outside the package and the publish folder.");
+        var key = SigningKey.LoadOrCreate(path);
+        if (GameSettingsFile.UpdatePublicKey(sources) is { } expected && expected != key.PublicKey)
+        {
+            key.Dispose();
+            throw new PackException($"{Path.Combine(sources, PackLayout.GameFile)}: \"updatePublicKey\" is {expected}, but the signing key {path} has the public key {key.PublicKey}; "
+                + "the game would refuse this update. Sign with the key that game.json names (--key FILE), or put this key's public half in game.json.");
+        }
+        return key;
     }
 
     private static byte[] WriteBundle(string bundle, IEnumerable<SourceAsset> assets, IEnumerable<string> dependencies)

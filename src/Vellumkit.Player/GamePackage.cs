@@ -1,4 +1,6 @@
 using System.Text.Json;
+using ResUpdate;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Player;
 
@@ -7,8 +9,11 @@ public sealed class GamePackage
 {
     public const string ManifestFileName = "game.json";
 
-    private GamePackage(string root, string id, string title, int width, int height, string firstScene)
+    public const string UpdatePublicKeyField = "updatePublicKey";
+
+    private GamePackage(string root, string id, string title, int width, int height, string firstScene, string? updatePublicKey)
     {
+        UpdatePublicKey = updatePublicKey;
         Root = root;
         Id = id;
         Title = title;
@@ -29,6 +34,9 @@ public sealed class GamePackage
 
     public string FirstScene { get; }
 
+    /// <summary>The public key the game's hot updates are checked against ("updatePublicKey"); null: unchecked.</summary>
+    public string? UpdatePublicKey { get; }
+
     /// <summary>The engine's data path: scenes, built-in resources and loose scripts.</summary>
     public string DataPath => Path.Combine(Root, "Data");
 
@@ -48,8 +56,15 @@ public sealed class GamePackage
         JsonElement json;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(manifest), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var bytes = Utf8Json.WithoutByteOrderMark(File.ReadAllBytes(manifest));
+            if (Utf8Json.InvalidUtf8(bytes.Span) is { } where)
+                throw new GamePackageException($"{manifest}: {where}: not valid UTF-8 text; game.json is saved as UTF-8.");
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             json = doc.RootElement.Clone();
+        }
+        catch (IOException e)
+        {
+            throw new GamePackageException($"{manifest}: cannot be read: {e.Message}", e);
         }
         catch (JsonException e)
         {
@@ -65,7 +80,10 @@ public sealed class GamePackage
         var width = OptionalSize(json, "width", 960, manifest);
         var height = OptionalSize(json, "height", 540, manifest);
         var firstScene = RequiredString(json, "firstScene", manifest);
-        var package = new GamePackage(root, id, title, width, height, firstScene);
+        var updateKey = OptionalString(json, UpdatePublicKeyField, manifest);
+        if (updateKey is not null && !UpdateSigning.IsPublicKey(updateKey))
+            throw new GamePackageException($"{manifest}: \"{UpdatePublicKeyField}\" must be the base64 form of a 32-byte Ed25519 public key, as `vellumkit keygen` prints it.");
+        var package = new GamePackage(root, id, title, width, height, firstScene, updateKey);
         if (!File.Exists(package.ScenePath(firstScene)))
             throw new GamePackageException($"{manifest}: \"firstScene\": the scene \"{firstScene}\" is not in the package ({package.ScenePath(firstScene)} not found).");
         return package;

@@ -50,6 +50,9 @@ public static class GamePlayer
             return ExitCode.BadPackage;
         }
 
+        // The key is the game's, from its package, whether or not it plays from its sources.
+        ResUpdate.UpdateSigning.PublicKey = package.UpdatePublicKey;
+
         // Scenes, built-in resources and loose scripts come from the sources when they are given.
         var authored = sources ?? package;
         var hostOptions = new HostOptions

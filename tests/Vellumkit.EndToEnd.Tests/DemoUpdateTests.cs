@@ -88,7 +88,7 @@ public sealed class DemoUpdateTests : IDisposable
         SourceTree.CopyOver(VellumkitProcess.DemoPackage, sources);
         SourceTree.CopyOver(VellumkitProcess.DemoUpdate, sources);
         var publish = Path.Combine(_data.FullName, "publish");
-        Pack(sources, "package-v2", "--publish", publish, "--version", "2.0.0");
+        Pack(sources, "package-v2", "--publish", publish, "--version", "2.0.0", "--key", Path.Combine(sources, "update-signing.development-key.pem"));
         var broken = Path.Combine(publish, "ui", "sprites.kelpak");
         var bytes = File.ReadAllBytes(broken);
         bytes[^1] ^= 0xFF;

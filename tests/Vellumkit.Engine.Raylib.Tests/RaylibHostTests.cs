@@ -12,12 +12,6 @@ public sealed class RaylibHostTests
 {
     private static readonly Color32 s_background = new(20, 40, 80);
 
-    private static void AssertColor(Color32 expected, Color32 actual, int tolerance = 2)
-    {
-        Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance &&
-            Math.Abs(expected.B - actual.B) <= tolerance, $"expected {expected}, got {actual}");
-    }
-
     [Fact]
     public void Sprites_land_where_the_camera_puts_them_and_textures_keep_their_orientation()
     {
@@ -36,13 +30,13 @@ public sealed class RaylibHostTests
         var shot = scene.Capture();
 
         Assert.Equal((WindowScene.Width, WindowScene.Height), (shot.Width, shot.Height));
-        AssertColor(s_background, shot.GetPixel32(100, 60));
-        AssertColor(new Color32(255, 0, 0), shot.GetPixel32(20, 20));
-        AssertColor(new Color32(0, 255, 0), shot.GetPixel32(300, 220));
-        AssertColor(new Color32(255, 255, 0), shot.GetPixel32(150, 110));
-        AssertColor(new Color32(0, 255, 255), shot.GetPixel32(170, 110));
-        AssertColor(new Color32(255, 0, 255), shot.GetPixel32(150, 130));
-        AssertColor(new Color32(255, 255, 255), shot.GetPixel32(170, 130));
+        Pixels.AssertColor(s_background, shot.GetPixel32(100, 60));
+        Pixels.AssertColor(new Color32(255, 0, 0), shot.GetPixel32(20, 20));
+        Pixels.AssertColor(new Color32(0, 255, 0), shot.GetPixel32(300, 220));
+        Pixels.AssertColor(new Color32(255, 255, 0), shot.GetPixel32(150, 110));
+        Pixels.AssertColor(new Color32(0, 255, 255), shot.GetPixel32(170, 110));
+        Pixels.AssertColor(new Color32(255, 0, 255), shot.GetPixel32(150, 130));
+        Pixels.AssertColor(new Color32(255, 255, 255), shot.GetPixel32(170, 130));
     }
 
     [Fact]
@@ -79,7 +73,7 @@ public sealed class RaylibHostTests
             Assert.True(covered > 0, $"glyph at {glyph.CharIndex} has no ink");
             Assert.True(mismatched <= glyph.Width * glyph.Height / 50, $"glyph at {glyph.CharIndex}: {mismatched} pixels differ");
         }
-        AssertColor(s_background, shot.GetPixel32(5, 5));
+        Pixels.AssertColor(s_background, shot.GetPixel32(5, 5));
     }
 
     [Fact]
@@ -90,11 +84,11 @@ public sealed class RaylibHostTests
 
         var shot = scene.Capture();
 
-        AssertColor(new Color32(255, 128, 0), shot.GetPixel32(60, 50));   // inside the clip (40..120, 30..90)
-        AssertColor(new Color32(255, 128, 0), shot.GetPixel32(41, 89));
-        AssertColor(s_background, shot.GetPixel32(38, 50));               // left of it
-        AssertColor(s_background, shot.GetPixel32(60, 92));               // above it
-        AssertColor(s_background, shot.GetPixel32(60, 28));               // below it
+        Pixels.AssertColor(new Color32(255, 128, 0), shot.GetPixel32(60, 50));   // inside the clip (40..120, 30..90)
+        Pixels.AssertColor(new Color32(255, 128, 0), shot.GetPixel32(41, 89));
+        Pixels.AssertColor(s_background, shot.GetPixel32(38, 50));               // left of it
+        Pixels.AssertColor(s_background, shot.GetPixel32(60, 92));               // above it
+        Pixels.AssertColor(s_background, shot.GetPixel32(60, 28));               // below it
     }
 
     [Fact]
@@ -106,8 +100,8 @@ public sealed class RaylibHostTests
         var shot = scene.Capture();
 
         Assert.True(grid.Quads > 10000);
-        AssertColor(new Color32(0, 200, 0), shot.GetPixel32(0, 0));
-        AssertColor(new Color32(0, 200, 0), shot.GetPixel32(WindowScene.Width - 2, WindowScene.Height - 2)); // the last quads
+        Pixels.AssertColor(new Color32(0, 200, 0), shot.GetPixel32(0, 0));
+        Pixels.AssertColor(new Color32(0, 200, 0), shot.GetPixel32(WindowScene.Width - 2, WindowScene.Height - 2)); // the last quads
     }
 
     [Fact]
@@ -115,13 +109,13 @@ public sealed class RaylibHostTests
     {
         using var scene = new WindowScene();
         var sprite = scene.Solid(new Color32(255, 0, 0), 100, 100, 16);
-        AssertColor(new Color32(255, 0, 0), scene.Capture().GetPixel32(108, 108));
+        Pixels.AssertColor(new Color32(255, 0, 0), scene.Capture().GetPixel32(108, 108));
 
         var pixels = new Color32[16 * 16];
         Array.Fill(pixels, new Color32(0, 0, 255));
         sprite.Sprite!.Texture.SetPixels32(pixels);
 
-        AssertColor(new Color32(0, 0, 255), scene.Capture().GetPixel32(108, 108));
+        Pixels.AssertColor(new Color32(0, 0, 255), scene.Capture().GetPixel32(108, 108));
     }
 
     [Fact]

@@ -25,16 +25,12 @@ public sealed class ScreenReadTests
         Assert.Equal(4, reader.Seen.Count);
         foreach (var (drawn, read, background, corner) in reader.Seen)
         {
-            AssertColor(drawn, read);
-            AssertColor(new Color32(20, 40, 80), background);
-            AssertColor(new Color32(0, 255, 0), corner);
+            Pixels.AssertColor(drawn, read);
+            Pixels.AssertColor(new Color32(20, 40, 80), background);
+            Pixels.AssertColor(new Color32(0, 255, 0), corner);
         }
         Assert.NotEqual(reader.Seen[0].Drawn, reader.Seen[1].Drawn);
     }
-
-    private static void AssertColor(Color32 expected, Color32 actual) =>
-        Assert.True(Math.Abs(expected.R - actual.R) <= 2 && Math.Abs(expected.G - actual.G) <= 2 && Math.Abs(expected.B - actual.B) <= 2,
-            $"expected {expected}, got {actual}");
 
     /// <summary>Tints the square differently every frame and reads the screen back at each frame's end.</summary>
     private sealed class FrameReader : Behaviour

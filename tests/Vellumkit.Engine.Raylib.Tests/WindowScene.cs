@@ -27,13 +27,16 @@ internal sealed class WindowScene : IDisposable
     public Camera Camera { get; }
 
     /// <summary>A sprite of one colour, <paramref name="size"/> pixels square, whose lower-left corner is at screen (x, y) (y up).</summary>
-    public SpriteRenderer Solid(Color32 color, int x, int y, int size, int sortingOrder = 0)
+    public SpriteRenderer Solid(Color32 color, int x, int y, int size, int sortingOrder = 0) =>
+        Place(Sprite.Create(SolidTexture(size, size, color), new Rect(0, 0, size, size), Vector2.Zero), x, y, sortingOrder);
+
+    public static Texture2D SolidTexture(int width, int height, Color32 color)
     {
-        var texture = new Texture2D(size, size, $"solid {color}");
-        var pixels = new Color32[size * size];
+        var texture = new Texture2D(width, height, $"solid {color}");
+        var pixels = new Color32[width * height];
         Array.Fill(pixels, color);
         texture.SetPixels32(pixels);
-        return Place(Sprite.Create(texture, new Rect(0, 0, size, size), Vector2.Zero), x, y, sortingOrder);
+        return texture;
     }
 
     public SpriteRenderer Place(Sprite sprite, float x, float y, int sortingOrder = 0)

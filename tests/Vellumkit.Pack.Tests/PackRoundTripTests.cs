@@ -129,11 +129,13 @@ public sealed class PackRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void Publishing_writes_the_bundles_and_their_file_list_for_the_server()
+    public void Publishing_writes_the_bundles_their_file_list_and_its_signed_manifest_for_the_server()
     {
         var package = Pack(publish: "server");
         var server = _sources.NewOutput("server");
         var published = Directory.GetFiles(server, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(server, f)).Order(StringComparer.Ordinal).ToList();
+        // Beside the package's files, the publish folder has their signed manifest.
+        Assert.True(published.Remove("files.manifest"));
         Assert.Equal(Directory.GetFiles(Bundles(package), "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Bundles(package), f)).Order(StringComparer.Ordinal), published);
         foreach (var file in published) Assert.Equal(File.ReadAllBytes(Path.Combine(Bundles(package), file)), File.ReadAllBytes(Path.Combine(server, file)));
 

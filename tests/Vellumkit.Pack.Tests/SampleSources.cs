@@ -40,6 +40,9 @@ public sealed class SampleSources : IDisposable
 
     public string Root => _root.FullName;
 
+    /// <summary>The key publishes are signed with: beside the outputs, never in the user's own key folder.</summary>
+    public string SigningKey => NewOutput("signing.pem");
+
     /// <summary>A fresh folder path (not created) beside the sources for outputs.</summary>
     public string NewOutput(string name) => Path.Combine(Root + "-out", name);
 
@@ -47,7 +50,7 @@ public sealed class SampleSources : IDisposable
     public string Pack(string name, string? version = null, string? publish = null)
     {
         var output = NewOutput(name);
-        Packer.Pack(new PackOptions(Root, output, publish is null ? null : NewOutput(publish), version));
+        Packer.Pack(new PackOptions(Root, output, publish is null ? null : NewOutput(publish), version, SigningKey));
         return output;
     }
 

@@ -31,6 +31,7 @@ internal static class HotUpdateRun
         host.Context.MakeCurrent();
         host.Context.Log.AddSink(new ConsoleLogSink());
         host.Context.Application.TargetFrameRate = AppConst.GameFrameRate;
+        ResUpdate.UpdateSigning.PublicKey = arguments.UpdateKey;
 
         App.VersionMgr.Initialize();
         if (App.VersionMgr.GetLocalVersion() is null)

@@ -3,12 +3,13 @@ namespace Vellumkit.UpdateTrial;
 /// <summary>
 /// What one run is given: the installed package (a packed game, or a folder holding at least
 /// Data/StreamingAssets/Android/files.kelpak), the writable data folder, the download server's base
-/// address, the version record to save once the update is through, and how often to try.
+/// address, the version record to save once the update is through, how often to try, and the public key
+/// the update is checked against (none: unchecked).
 /// </summary>
-internal sealed record TrialArguments(string Package, string Data, string Url, string Record, int Attempts)
+internal sealed record TrialArguments(string Package, string Data, string Url, string Record, int Attempts, string? UpdateKey)
 {
     public const string Usage =
-        "usage: Vellumkit.UpdateTrial --package DIR --data DIR --url http://HOST:PORT/ --record JSON [--attempts N]";
+        "usage: Vellumkit.UpdateTrial --package DIR --data DIR --url http://HOST:PORT/ --record JSON [--attempts N] [--update-key BASE64]";
 
     public const int DefaultAttempts = 5;
 
@@ -19,7 +20,7 @@ internal sealed record TrialArguments(string Package, string Data, string Url, s
         for (var i = 0; i < args.Count; i += 2)
         {
             var name = args[i];
-            if (name is not ("--package" or "--data" or "--url" or "--record" or "--attempts"))
+            if (name is not ("--package" or "--data" or "--url" or "--record" or "--attempts" or "--update-key"))
                 throw new ArgumentException($"unknown option '{name}'");
             if (i + 1 >= args.Count) throw new ArgumentException($"{name} needs a value");
             if (!values.TryAdd(name, args[i + 1])) throw new ArgumentException($"{name} is given twice");
@@ -35,6 +36,6 @@ internal sealed record TrialArguments(string Package, string Data, string Url, s
         var attempts = DefaultAttempts;
         if (values.TryGetValue("--attempts", out var text) && (!int.TryParse(text, out attempts) || attempts < 1))
             throw new ArgumentException($"--attempts {text}: a whole number of at least 1 is needed");
-        return new TrialArguments(package, Path.GetFullPath(Required("--data")), url, Required("--record"), attempts);
+        return new TrialArguments(package, Path.GetFullPath(Required("--data")), url, Required("--record"), attempts, values.GetValueOrDefault("--update-key"));
     }
 }

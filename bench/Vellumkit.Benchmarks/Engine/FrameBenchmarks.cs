@@ -1,18 +1,21 @@
 using BenchmarkDotNet.Attributes;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
+using Vellumkit.Engine.Rendering;
 
 namespace Vellumkit.Benchmarks.Engine;
 
 /// <summary>
 /// One headless frame with 1,000 running behaviours against the anchor of calling the same 1,000
 /// Update methods directly: the ratio is the frame loop's overhead. Steady frames must allocate nothing.
+/// The scene render pass alone shows how much of the frame is the draw pass's visit of the objects.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
     private const int BehaviourCount = 1000;
     private readonly List<Spinner> _direct = [];
+    private readonly DrawList _drawList = new();
     private HeadlessHost? _host;
 
     public sealed class Spinner : Behaviour
@@ -51,4 +54,7 @@ public class FrameBenchmarks
 
     [Benchmark(Description = "headless frame, 1,000 behaviours")]
     public void HeadlessFrame() => _host!.Step();
+
+    [Benchmark(Description = "scene render pass alone, 1,000 objects")]
+    public void SceneRenderPass() => SceneRenderer.Render(_host!.Context, _drawList);
 }

@@ -47,15 +47,34 @@ internal sealed class GameConnection : IDisposable
         if (Fault == GameFault.CloseAtOnce)
             return;
         var lengthBytes = new byte[2];
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         while (!stopping.IsCancellationRequested)
         {
-            await _stream.ReadExactlyAsync(lengthBytes, stopping).ConfigureAwait(false);
+            // The whole next frame must arrive in time, so a client dripping bytes is closed too.
+            idle.CancelAfter(_server.IdleTimeout);
+            try
+            {
+                await _stream.ReadExactlyAsync(lengthBytes, idle.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (!stopping.IsCancellationRequested)
+            {
+                _server.Note($"connection from {RemoteEndPoint} closed: no frame for {_server.IdleTimeout.TotalSeconds:0.###} s");
+                return;
+            }
             int length = BinaryPrimitives.ReadInt16BigEndian(lengthBytes);
             // The length is 16-bit, so a frame is never more than 32 KiB: a negative one ends the connection.
             if (length < HeaderSize)
                 return;
             var frame = new byte[TEA.PaddedLength(length)];
-            await _stream.ReadExactlyAsync(frame, stopping).ConfigureAwait(false);
+            try
+            {
+                await _stream.ReadExactlyAsync(frame, idle.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (!stopping.IsCancellationRequested)
+            {
+                _server.Note($"connection from {RemoteEndPoint} closed: a frame of {length} bytes did not arrive within {_server.IdleTimeout.TotalSeconds:0.###} s");
+                return;
+            }
             if (Fault == GameFault.Stall)
                 continue;
             var request = new ByteBuffer(_cipher.Decode(frame, length));

@@ -16,6 +16,12 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>Connections beyond this are closed as they arrive.</summary>
     public const int MaxConnections = 64;
 
+    /// <summary>
+    /// A connection that sends no whole frame for this long is closed, so idle or stalled clients cannot
+    /// hold every slot (the demo client speaks once after its login and then waits).
+    /// </summary>
+    public static readonly TimeSpan DefaultIdleTimeout = TimeSpan.FromMinutes(5);
+
     /// <summary>How many of the latest requests <see cref="Requests"/> keeps.</summary>
     public const int MaxRecordedRequests = 10_000;
 
@@ -42,11 +48,15 @@ public sealed class GameServer : IAsyncDisposable
     private int _lastUserId = FirstUserId - 1;
     private int _accepted;
 
-    private GameServer(TcpListener listener, Action<string>? log)
+    private GameServer(TcpListener listener, Action<string>? log, TimeSpan idleTimeout)
     {
         _listener = listener;
         _log = log;
+        IdleTimeout = idleTimeout;
     }
+
+    /// <summary>How long a connection may go without sending a whole frame before it is closed.</summary>
+    public TimeSpan IdleTimeout { get; }
 
     /// <summary>The bound address and port.</summary>
     public IPEndPoint EndPoint => (IPEndPoint)_listener.LocalEndpoint;
@@ -71,11 +81,14 @@ public sealed class GameServer : IAsyncDisposable
 
     /// <summary>Starts listening; port 0 picks a free port (see <see cref="EndPoint"/>). Loopback unless an address is given.</summary>
     /// <param name="log">Receives a line for every connection, login and fault, e.g. to print them.</param>
-    public static GameServer Start(int port = 0, IPAddress? address = null, Action<string>? log = null)
+    /// <param name="idleTimeout">How long a connection may be silent; null: <see cref="DefaultIdleTimeout"/>.</param>
+    public static GameServer Start(int port = 0, IPAddress? address = null, Action<string>? log = null, TimeSpan? idleTimeout = null)
     {
+        var limit = idleTimeout ?? DefaultIdleTimeout;
+        if (limit <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(idleTimeout), limit, "The idle time-out must be positive.");
         var listener = new TcpListener(address ?? IPAddress.Loopback, port);
         listener.Start();
-        var server = new GameServer(listener, log);
+        var server = new GameServer(listener, log, limit);
         server._accepting = server.AcceptAsync();
         server.Note($"game server listening on {server.EndPoint}");
         return server;
@@ -170,6 +183,8 @@ public sealed class GameServer : IAsyncDisposable
             {
                 if (_connections.Count >= MaxConnections || stopping.IsCancellationRequested)
                 {
+                    if (!stopping.IsCancellationRequested)
+                        Note($"connection from {tcp.Client.RemoteEndPoint} refused: all {MaxConnections} connections are taken");
                     tcp.Dispose();
                     continue;
                 }

@@ -7,8 +7,8 @@ namespace Vellumkit.Engine.Assets;
 
 /// <summary>
 /// Built-in resources of one package: files under a Resources folder, loaded by name without extension
-/// (subfolders separated by '/'); the asset type asked for picks the file kind. Loaded assets are cached
-/// until unloaded.
+/// (subfolders separated by '/'); the asset type asked for picks the file kind. A name with no file here
+/// is looked up among the engine's <see cref="BuiltInResources"/>. Loaded assets are cached until unloaded.
 /// <list type="bullet">
 /// <item><see cref="TextAsset"/>: .txt, .json, .bytes, .xml, .csv</item>
 /// <item><see cref="Texture2D"/>: .png, .jpg, .jpeg</item>
@@ -131,18 +131,14 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
 
     private static bool IsLoadable(Type type) => s_extensionsByType.ContainsKey(type);
 
-    private TextAsset? LoadText(string name)
-    {
-        var path = FindFile(name, s_textExtensions);
-        return path is null ? null : new TextAsset(name, AssetDecoders.ReadFile(path));
-    }
+    private TextAsset? LoadText(string name) =>
+        FindFile(name, s_textExtensions) is { } file ? new TextAsset(name, file.Read()) : null;
 
     private Texture2D? LoadTexture(string name)
     {
         if (_cache.TryGetValue((name, typeof(Texture2D)), out var cached) && cached.IsAlive) return (Texture2D)cached;
-        var path = FindFile(name, s_imageExtensions);
-        if (path is null) return null;
-        var texture = AssetDecoders.Image(name, AssetDecoders.ReadFile(path), path);
+        if (FindFile(name, s_imageExtensions) is not { } file) return null;
+        var texture = AssetDecoders.Image(name, file.Read(), file.Source);
         _cache[(name, typeof(Texture2D))] = texture;
         return texture;
     }
@@ -162,11 +158,10 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
 
     private Font? LoadFont(string name)
     {
-        var path = FindFile(name, s_fontExtensions);
-        if (path is null) return null;
+        if (FindFile(name, s_fontExtensions) is not { } file) return null;
         var sideCar = FullPath(name + FontSideCar);
         var (face, fallbacks) = File.Exists(sideCar) ? AssetDecoders.ReadFontDescription(name, ReadJson(sideCar), sideCar) : new FontDescription(0, []);
-        var font = AssetDecoders.Font(name, AssetDecoders.ReadFile(path), face, path);
+        var font = AssetDecoders.Font(name, file.Read(), face, file.Source);
         // Cached before its fallbacks load, so fallbacks that name this font back find it instead of looping.
         _cache[(name, typeof(Font))] = font;
         try
@@ -188,25 +183,33 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
     }
 
     private AudioClip? LoadAudio(string name) =>
-        FindFile(name, s_audioExtensions) is { } path ? AssetDecoders.Audio(name, AssetDecoders.ReadFile(path), path) : null;
+        FindFile(name, s_audioExtensions) is { } file ? AssetDecoders.Audio(name, file.Read(), file.Source) : null;
 
     private Shader? LoadShader(string name) =>
-        FindFile(name, s_shaderExtensions) is { } path ? AssetDecoders.Shader(name, AssetDecoders.ReadFile(path), path) : null;
+        FindFile(name, s_shaderExtensions) is { } file ? AssetDecoders.Shader(name, file.Read(), file.Source) : null;
 
-    private Material? LoadMaterial(string name)
-    {
-        if (FindFile(name, s_materialExtensions) is not { } path) return null;
-        return AssetDecoders.Material(name, AssetDecoders.ReadFile(path), path, this);
-    }
+    private Material? LoadMaterial(string name) =>
+        FindFile(name, s_materialExtensions) is { } file ? AssetDecoders.Material(name, file.Read(), file.Source, this) : null;
 
-    private string? FindFile(string name, string[] extensions)
+    /// <summary>The game's file of the name, else the engine's built-in one.</summary>
+    private ResourceFile? FindFile(string name, string[] extensions)
     {
         foreach (var extension in extensions)
         {
             var path = FullPath(name + extension);
-            if (File.Exists(path)) return path;
+            if (File.Exists(path)) return new ResourceFile(path, null);
+        }
+        foreach (var extension in extensions)
+        {
+            if (BuiltInResources.TryRead(name + extension, out var bytes)) return new ResourceFile(BuiltInResources.SourceName(name + extension), bytes);
         }
         return null;
+    }
+
+    /// <summary>Where a resource comes from (a path, or a built-in's description) and, for a built-in, its bytes.</summary>
+    private readonly record struct ResourceFile(string Source, byte[]? BuiltIn)
+    {
+        public byte[] Read() => BuiltIn ?? AssetDecoders.ReadFile(Source);
     }
 
     private string FullPath(string relative) => Path.Combine(Root, relative);

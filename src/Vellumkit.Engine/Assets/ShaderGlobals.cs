@@ -8,5 +8,7 @@ internal static class ShaderGlobals
 {
     private static readonly ConditionalWeakTable<EngineContext, ShaderProperties> s_perContext = [];
 
-    public static ShaderProperties Current => s_perContext.GetValue(EngineContext.Current, static _ => new ShaderProperties());
+    public static ShaderProperties Current => Of(EngineContext.Current);
+
+    public static ShaderProperties Of(EngineContext context) => s_perContext.GetValue(context, static _ => new ShaderProperties());
 }

@@ -19,11 +19,9 @@ public abstract class Behaviour : Component, ISlotted
 
     private int _slot = -1;
 
-    int ISlotted.Slot
-    {
-        get => _slot;
-        set => _slot = value;
-    }
+    ref int ISlotted.Slot => ref _slot;
+
+    internal HookSlots HookSlots = new();
 
     internal bool Started { get; private set; }
 
@@ -176,7 +174,12 @@ public abstract class Behaviour : Component, ISlotted
         Guard(HookKind.Start);
     }
 
-    internal void Run(HookKind hook) => Guard(hook);
+    // The loop calls these inside its own guard, one try for a whole walk instead of one per call.
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokeFixedUpdate() => FixedUpdate();
 
     internal void RunApplicationEvent(HookKind hook, bool value)
     {
@@ -201,9 +204,6 @@ public abstract class Behaviour : Component, ISlotted
         {
             switch (hook)
             {
-                case HookKind.Update: Update(); break;
-                case HookKind.LateUpdate: LateUpdate(); break;
-                case HookKind.FixedUpdate: FixedUpdate(); break;
                 case HookKind.Awake: Awake(); break;
                 case HookKind.OnEnable: OnEnable(); break;
                 case HookKind.Start: Start(); break;

@@ -24,12 +24,4 @@ internal static class FrameHookTable
 
     private static bool Overrides(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
-
-    public static FrameHooks ToFlag(HookKind hook) => hook switch
-    {
-        HookKind.FixedUpdate => FrameHooks.FixedUpdate,
-        HookKind.Update => FrameHooks.Update,
-        HookKind.LateUpdate => FrameHooks.LateUpdate,
-        _ => FrameHooks.None,
-    };
 }

@@ -1,14 +1,11 @@
 namespace Vellumkit.Engine.Core;
 
-/// <summary>The lifecycle hooks of a <see cref="Behaviour"/>, as the loop names them.</summary>
+/// <summary>The lifecycle and application hooks of a <see cref="Behaviour"/>; the per-frame ones are walked by hook type instead.</summary>
 internal enum HookKind
 {
     Awake,
     OnEnable,
     Start,
-    FixedUpdate,
-    Update,
-    LateUpdate,
     OnDisable,
     OnDestroy,
     OnApplicationFocus,

@@ -2,7 +2,7 @@ namespace Vellumkit.Engine.Diagnostics;
 
 /// <summary>
 /// Information to standard output, the rest to standard error; coloured only on a terminal and only
-/// when NO_COLOR is unset.
+/// when NO_COLOR is unset; control characters of the text made harmless (<see cref="LogLine"/>).
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
@@ -34,6 +34,7 @@ public sealed class ConsoleLogSink : ILogSink
             _ => "exception: " + (entry.Exception?.ToString() ?? entry.Message),
         };
         if (entry.Context is { } context) text += $" (on {context})";
+        text = LogLine.Sanitise(text);
         if (!colour) return text;
         var code = entry.Severity switch
         {

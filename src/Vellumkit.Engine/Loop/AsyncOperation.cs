@@ -20,11 +20,7 @@ public class AsyncOperation : ISlotted
         _context.Loop.Operations.Add(this);
     }
 
-    int ISlotted.Slot
-    {
-        get => _slot;
-        set => _slot = value;
-    }
+    ref int ISlotted.Slot => ref _slot;
 
     public bool IsDone { get; private set; }
 

@@ -1,19 +1,25 @@
+using System.Runtime.InteropServices;
 using Vellumkit.Engine.Core;
 
 namespace Vellumkit.Engine.Loop;
 
 /// <summary>
-/// The lists one frame walks: running behaviours, behaviours waiting for Start, routines, invokes,
-/// operations, engine systems by phase and deferred destroys. Walks bound their count first and
-/// removals leave gaps that close at the end of the frame, so callbacks may add and remove freely and
-/// a steady frame allocates nothing.
+/// The lists one frame walks: running behaviours, and of those the started ones that override Update,
+/// LateUpdate or FixedUpdate (so a walk visits only behaviours it calls), behaviours waiting for Start,
+/// routines, invokes, operations, engine systems by phase and deferred destroys. Walks bound their count
+/// first and removals leave gaps that close at the end of the frame, so callbacks may add and remove
+/// freely and a steady frame allocates nothing.
 /// </summary>
 public sealed class FrameLoop
 {
     private readonly EngineContext _context;
     private readonly SlotList<Behaviour> _active = new();
+    private readonly SlotList<Behaviour, UpdateHook> _updates = new();
+    private readonly SlotList<Behaviour, LateUpdateHook> _lateUpdates = new();
+    private readonly SlotList<Behaviour, FixedUpdateHook> _fixedUpdates = new();
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<PendingDestroy> _destroys = [];
+    private readonly Dictionary<EngineObject, int> _destroyIndex = new(ReferenceEqualityComparer.Instance);
     private readonly List<ApplicationEvent> _applicationEvents = [];
     private readonly IFrameSystem[][] _systems;
 
@@ -56,9 +62,27 @@ public sealed class FrameLoop
         _systems[(int)phase] = Array.FindAll(_systems[(int)phase], s => s != system);
     }
 
-    internal void AddActive(Behaviour behaviour) => _active.Add(behaviour);
+    internal void AddActive(Behaviour behaviour)
+    {
+        _active.Add(behaviour);
+        if (behaviour.Started) AddHooks(behaviour);
+    }
 
-    internal void RemoveActive(Behaviour behaviour) => _active.Remove(behaviour);
+    internal void RemoveActive(Behaviour behaviour)
+    {
+        _active.Remove(behaviour);
+        _updates.Remove(behaviour);
+        _lateUpdates.Remove(behaviour);
+        _fixedUpdates.Remove(behaviour);
+    }
+
+    private void AddHooks(Behaviour behaviour)
+    {
+        var hooks = behaviour.Hooks;
+        if ((hooks & FrameHooks.Update) != 0) _updates.Add(behaviour);
+        if ((hooks & FrameHooks.LateUpdate) != 0) _lateUpdates.Add(behaviour);
+        if ((hooks & FrameHooks.FixedUpdate) != 0) _fixedUpdates.Add(behaviour);
+    }
 
     internal void QueueStart(Behaviour behaviour) => _pendingStart.Add(behaviour);
 
@@ -70,12 +94,14 @@ public sealed class FrameLoop
         if (target is Transform)
             throw new InvalidOperationException($"Cannot destroy the transform of '{target.Name}'; destroy its GameObject instead.");
         double due = _context.Time.TimeAsDouble + Math.Max(0f, delay);
-        for (int i = 0; i < _destroys.Count; i++)
+        ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(_destroyIndex, target, out var pending);
+        if (pending)
         {
-            if (_destroys[i].Target != target) continue;
-            if (due < _destroys[i].Due) _destroys[i] = new PendingDestroy(target, due);
+            // A second destroy of the same object can only bring it forward.
+            if (due < _destroys[index].Due) _destroys[index] = new PendingDestroy(target, due);
             return;
         }
+        index = _destroys.Count;
         _destroys.Add(new PendingDestroy(target, due));
     }
 
@@ -108,7 +134,7 @@ public sealed class FrameLoop
             time.BeginFixedStep();
             try
             {
-                RunHook(HookKind.FixedUpdate);
+                RunHook(_fixedUpdates);
                 RunSystems(FramePhase.FixedStep);
                 Routines.ResumeFixedStep();
             }
@@ -119,21 +145,44 @@ public sealed class FrameLoop
         }
     }
 
-    // Step 4, first half: behaviours enabled since the last walk start once, before their first update.
+    // Step 4, first half: behaviours enabled since the last walk start once, before their first update;
+    // from then on they are in the lists of the hooks they override.
     internal void RunStarts()
     {
-        for (int i = 0; i < _pendingStart.Count; i++) _pendingStart[i].RunStart();
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var behaviour = _pendingStart[i];
+            behaviour.RunStart();
+            if (behaviour.Started && behaviour.IsActiveAndEnabled) AddHooks(behaviour);
+        }
         _pendingStart.Clear();
     }
 
-    internal void RunHook(HookKind hook)
+    internal void RunUpdates() => RunHook(_updates);
+
+    internal void RunLateUpdates() => RunHook(_lateUpdates);
+
+    // One try around the whole walk: a hook that throws is logged and the walk goes on after it.
+    private void RunHook<THook>(SlotList<Behaviour, THook> list) where THook : IFrameHook
     {
-        var flag = FrameHookTable.ToFlag(hook);
-        int count = _active.Count;
-        for (int i = 0; i < count; i++)
+        int count = list.Count;
+        int i = 0;
+        while (i < count)
         {
-            var behaviour = _active[i];
-            if (behaviour is not null && behaviour.Started && (behaviour.Hooks & flag) != 0) behaviour.Run(hook);
+            Behaviour? current = null;
+            try
+            {
+                for (; i < count; i++)
+                {
+                    current = list[i];
+                    if (current is not null) THook.Call(current);
+                }
+            }
+            catch (Exception e)
+            {
+                _context.Log.Exception(e, current);
+                i++;
+            }
         }
     }
 
@@ -177,11 +226,14 @@ public sealed class FrameLoop
         {
             var time = _context.Time;
             double now = time.TimeAsDouble;
+            bool destroyed = false;
             for (int i = 0; i < _destroys.Count; i++)
             {
                 var pending = _destroys[i];
                 if (!time.Reached(now, pending.Due)) continue;
                 _destroys[i] = default;
+                _destroyIndex.Remove(pending.Target);
+                destroyed = true;
                 try
                 {
                     pending.Target.DestroyNow();
@@ -191,12 +243,28 @@ public sealed class FrameLoop
                     _context.Log.Exception(e, pending.Target);
                 }
             }
-            _destroys.RemoveAll(static d => d.Target is null);
+            if (destroyed) CompactDestroys();
         }
         _active.Compact();
+        _updates.Compact();
+        _lateUpdates.Compact();
+        _fixedUpdates.Compact();
         Routines.Compact();
         Invokes.Compact();
         Operations.Compact();
+    }
+
+    private void CompactDestroys()
+    {
+        int write = 0;
+        for (int read = 0; read < _destroys.Count; read++)
+        {
+            var pending = _destroys[read];
+            if (pending.Target is null) continue;
+            _destroyIndex[pending.Target] = write;
+            _destroys[write++] = pending;
+        }
+        _destroys.RemoveRange(write, _destroys.Count - write);
     }
 
     private readonly record struct PendingDestroy(EngineObject Target, double Due);

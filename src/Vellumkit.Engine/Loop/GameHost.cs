@@ -62,12 +62,12 @@ public abstract class GameHost : IDisposable
 
         loop.RunStarts();
         loop.RunSystems(FramePhase.BeforeUpdate);
-        loop.RunHook(HookKind.Update);
+        loop.RunUpdates();
         loop.RunSystems(FramePhase.AfterUpdate);
 
         loop.ResumeRoutinesAndInvokes();
 
-        loop.RunHook(HookKind.LateUpdate);
+        loop.RunLateUpdates();
 
         SceneRenderer.Render(context, DrawList);
         loop.RunSystems(FramePhase.Render);

@@ -3,5 +3,5 @@ namespace Vellumkit.Engine.Loop;
 /// <summary>An item that remembers its index in the one <see cref="SlotList{T}"/> holding it.</summary>
 internal interface ISlotted
 {
-    int Slot { get; set; }
+    ref int Slot { get; }
 }

@@ -95,6 +95,8 @@ internal sealed class InvokeScheduler(TimeState time, EngineLog log)
         public double Due;
         public float Rate;
 
-        public int Slot { get; set; } = -1;
+        private int _slot = -1;
+
+        public ref int Slot => ref _slot;
     }
 }

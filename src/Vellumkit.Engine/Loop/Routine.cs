@@ -20,11 +20,7 @@ public sealed class Routine : ISlotted
         Top = body;
     }
 
-    int ISlotted.Slot
-    {
-        get => _slot;
-        set => _slot = value;
-    }
+    ref int ISlotted.Slot => ref _slot;
 
     public Behaviour Owner { get; }
 

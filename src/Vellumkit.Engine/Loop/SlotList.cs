@@ -3,9 +3,11 @@ namespace Vellumkit.Engine.Loop;
 /// <summary>
 /// An ordered list that the loop walks while callbacks add and remove items: removal empties the slot,
 /// additions go to the end (walks bound their count first, so new items wait for the next walk), and
-/// <see cref="Compact"/> closes the gaps in place between walks. Nothing allocates once capacity is reached.
+/// <see cref="Compact"/> closes the gaps in place between walks. Each item keeps its own index (found
+/// through <typeparamref name="TKey"/>), so adding and removing never search. Nothing allocates once
+/// capacity is reached.
 /// </summary>
-internal sealed class SlotList<T> where T : class, ISlotted
+internal class SlotList<T, TKey> where T : class where TKey : ISlotKey<T>
 {
     private T?[] _items = new T?[16];
     private int _holes;
@@ -20,19 +22,25 @@ internal sealed class SlotList<T> where T : class, ISlotted
 
     public void Add(T item)
     {
-        if (item.Slot >= 0) return;
+        ref var slot = ref TKey.Slot(item);
+        if (slot >= 0) return;
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        item.Slot = Count;
+        slot = Count;
         _items[Count++] = item;
     }
 
-    public bool Contains(T item) => item.Slot >= 0 && item.Slot < Count && _items[item.Slot] == item;
+    public bool Contains(T item)
+    {
+        var slot = TKey.Slot(item);
+        return slot >= 0 && slot < Count && _items[slot] == item;
+    }
 
     public void Remove(T item)
     {
         if (!Contains(item)) return;
-        _items[item.Slot] = null;
-        item.Slot = -1;
+        ref var slot = ref TKey.Slot(item);
+        _items[slot] = null;
+        slot = -1;
         _holes++;
     }
 
@@ -44,7 +52,7 @@ internal sealed class SlotList<T> where T : class, ISlotted
         {
             var item = _items[read];
             if (item is null) continue;
-            item.Slot = write;
+            TKey.Slot(item) = write;
             _items[write++] = item;
         }
         Array.Clear(_items, write, Count - write);
@@ -52,3 +60,6 @@ internal sealed class SlotList<T> where T : class, ISlotted
         _holes = 0;
     }
 }
+
+/// <summary>A <see cref="SlotList{T, TKey}"/> of items that each sit in one list only.</summary>
+internal sealed class SlotList<T> : SlotList<T, OwnSlot<T>> where T : class, ISlotted;

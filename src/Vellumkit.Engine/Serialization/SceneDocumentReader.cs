@@ -38,7 +38,10 @@ internal static class SceneDocumentReader
     {
         try
         {
-            return File.ReadAllText(path);
+            var bytes = Utf8Json.WithoutByteOrderMark(File.ReadAllBytes(path));
+            if (Utf8Json.InvalidUtf8(bytes.Span) is { } where)
+                throw new SceneLoadException(path, where, "not valid UTF-8 text; documents are saved as UTF-8");
+            return System.Text.Encoding.UTF8.GetString(bytes.Span);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -30,10 +30,10 @@ public abstract class Graphic : Behaviour
     private int _canvasVersion = -1;
 
     /// <summary>
-    /// The material of graphics that set none. Null draws with the host's default shader; the host sets its
-    /// built-in UI material here once it has one.
+    /// The material of graphics that set none: at first the engine's built-in default UI material (shader
+    /// "UI/Default"). Null draws with the host's default shader.
     /// </summary>
-    public static Material? DefaultGraphicMaterial { get; set; }
+    public static Material? DefaultGraphicMaterial { get; set; } = BuiltInResources.CreateDefaultUIMaterial();
 
     /// <summary>Multiplies the graphic's vertex colours.</summary>
     [SerializeField]

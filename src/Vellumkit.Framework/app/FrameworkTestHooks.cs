@@ -17,5 +17,6 @@ internal static class FrameworkTestHooks
         LuaLoader.Is64BitProcess = Environment.Is64BitProcess;
         ResMgr.EditorResLoader.SourcesPath = null;
         HttpPinning.PublicKeySha256 = null;
+        ResUpdate.UpdateSigning.Reset();
     }
 }

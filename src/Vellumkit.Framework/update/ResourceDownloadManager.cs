@@ -31,6 +31,7 @@ public sealed class ResourceDownloadManager : UnitySingleton<ResourceDownloadMan
         var downloader = Accept(file, saveDirectory, out var savePath);
         if (downloader is null) return;
         downloader.Init(file, url, savePath, size, crc, progressAction, finishAction, postContent);
+        downloader.signedDigest = UpdateSigning.ExpectedDigest(file, plainDownload: false);
         downloadRequestList.Add(downloader);
         Log.Info("download file: " + file);
     }
@@ -42,6 +43,7 @@ public sealed class ResourceDownloadManager : UnitySingleton<ResourceDownloadMan
         var downloader = Accept(file, saveDirectory, out var savePath);
         if (downloader is null) return;
         downloader.Init(file, url, savePath, progressAction, finishAction, postContent);
+        downloader.signedDigest = UpdateSigning.ExpectedDigest(file, plainDownload: true);
         downloadRequestList.Add(downloader);
     }
 
@@ -50,6 +52,19 @@ public sealed class ResourceDownloadManager : UnitySingleton<ResourceDownloadMan
     public bool IsDownloadSuccess(string file) => finishedRequest.TryGetValue(file, out var success) && success;
 
     public int FindInDownLoadList(string file) => downloadRequestList.FindIndex(d => d.fileName == file);
+
+    /// <summary>
+    /// When the file is queued or running, the callbacks are added to that request's (they hear its
+    /// progress and its end) and true is returned; else false and nothing happens.
+    /// </summary>
+    internal bool TryJoin(string file, CallBack<string, DownLoadProgress>? progressAction, CallBack<ThreadDownloader>? finishAction)
+    {
+        var index = FindInDownLoadList(file);
+        if (index == -1) return false;
+        downloadRequestList[index].Join(progressAction, finishAction);
+        Log.Info($"download file: {file} is already asked for; this request shares its result");
+        return true;
+    }
 
     /// <summary>Drops the queued requests; each gets its finish call with no success. Running downloads go on.</summary>
     public void ClearDownloadRequestList()

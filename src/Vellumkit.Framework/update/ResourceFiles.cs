@@ -17,21 +17,24 @@ public sealed class ResourceFiles : DataAsset, IJsonOnDeserialized
     /// <summary>Carried in the list; the framework does not read it.</summary>
     public string version = string.Empty;
 
+    /// <summary>The rows of the list bundle at <paramref name="bundlePath"/> (see <see cref="Read"/>).</summary>
+    /// <exception cref="InvalidDataException">The bundle or its list cannot be read.</exception>
+    public static List<ResourceFile> ReadList(string bundlePath) => Read(bundlePath).files;
+
     /// <summary>
-    /// Opens the list bundle at <paramref name="bundlePath"/>, copies out its rows and closes it with its
-    /// loaded assets. A bundle that cannot be opened or holds no readable list is an error (the engine's
-    /// log has the details).
+    /// Opens the list bundle at <paramref name="bundlePath"/>, takes out its list and closes it with its
+    /// loaded assets; the list's fields stay usable. A bundle that cannot be opened or holds no readable
+    /// list is an error (the engine's log has the details).
     /// </summary>
     /// <exception cref="InvalidDataException">The bundle or its list cannot be read.</exception>
-    public static List<ResourceFile> ReadList(string bundlePath)
+    public static ResourceFiles Read(string bundlePath)
     {
         var bundle = AssetBundle.LoadFromFile(bundlePath)
             ?? throw new InvalidDataException($"The file list bundle {bundlePath} cannot be opened.");
         try
         {
-            var list = bundle.LoadAsset<ResourceFiles>(AssetName)
+            return bundle.LoadAsset<ResourceFiles>(AssetName)
                 ?? throw new InvalidDataException($"The file list bundle {bundlePath} holds no readable asset \"{AssetName}\" of type {typeof(ResourceFiles).FullName}.");
-            return list.files;
         }
         finally
         {

@@ -28,9 +28,21 @@ internal static class SafePath
         fullPath = string.Empty;
         if (!IsSafeRelativeName(name)) return false;
         var joined = Path.Join(root, name);
-        var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
-        if (!Path.GetFullPath(joined).StartsWith(rootFull, StringComparison.Ordinal)) return false;
+        if (!IsUnder(root, joined)) return false;
         fullPath = joined;
         return true;
     }
+
+    /// <summary>True when the path, made full, is <paramref name="root"/> or lies under it.</summary>
+    public static bool IsUnder(string root, string path)
+    {
+        var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(path).StartsWith(rootFull, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A relative name as a URL path: each part escaped on its own, so "%2e%2e" is asked for as itself,
+    /// never decoded by the way into a ".." that leaves the server's folder.
+    /// </summary>
+    public static string EscapeForUrl(string name) => string.Join('/', name.Split('/').Select(Uri.EscapeDataString));
 }

@@ -5,7 +5,7 @@ namespace ResUpdate;
 
 /// <summary>
 /// A script's two functions for one download: progress gets the bytes present and the speed, finish gets
-/// the success. The functions are released once the finish call is made (or the request never runs).
+/// the success and, after a failure, why (the line the log has; empty on success). The functions are released once the finish call is made (or the request never runs).
 /// A script error is logged and does not keep the download manager from its other downloads.
 /// </summary>
 internal sealed class ScriptDownloadCallbacks(LuaFunction? progressAction, LuaFunction? finishAction)
@@ -27,7 +27,7 @@ internal sealed class ScriptDownloadCallbacks(LuaFunction? progressAction, LuaFu
     {
         try
         {
-            if (finishAction.IsAlive()) finishAction!.Call(downloader.isSuccess);
+            if (finishAction.IsAlive()) finishAction!.Call(downloader.isSuccess, downloader.failure);
         }
         catch (LuaException e)
         {

@@ -37,6 +37,11 @@ public sealed class ThreadDownloader
     internal const string CrcVerifyFailed = "crc verify failed";
     internal const string UnsafeFileName = "unsafe file name";
     internal const string SaveFileError = "save file error";
+    internal const string UnsignedFile = "unsigned file";
+    internal const string DigestVerifyFailed = "sha256 verify failed";
+
+    /// <summary>What a verified download's partial file adds to the target's name.</summary>
+    internal const string PartialSuffix = ".tmp";
 
     // One client for every download, so connections to the server are pooled and reused.
     private static readonly HttpClient s_client = new(new SocketsHttpHandler
@@ -114,6 +119,15 @@ public sealed class ThreadDownloader
 
     public string errorMsg { get; private set; } = string.Empty;
 
+    /// <summary>Why the download failed, in one line with the file, the cause and the figures (as logged); empty while none.</summary>
+    public string failure { get; private set; } = string.Empty;
+
+    /// <summary>
+    /// With signed updates, the SHA-256 the signed manifest gives the file (checked before it moves into
+    /// place), or the empty string when the manifest names none (then nothing is fetched). Null: no check.
+    /// </summary>
+    internal string? signedDigest { get; set; }
+
     /// <summary>How long to wait for the response; tests shorten it.</summary>
     internal TimeSpan ResponseWaitLimit { get; set; } = TimeSpan.FromMilliseconds(MAX_WAIT_TIME);
 
@@ -158,12 +172,20 @@ public sealed class ThreadDownloader
     /// <summary>Main thread: hands the finished downloader to the finish callback.</summary>
     public void FinishCallback() => finishAction?.Invoke(this);
 
+    /// <summary>Main thread: another request for the same file hears of its progress and its end too.</summary>
+    internal void Join(CallBack<string, DownLoadProgress>? progress, CallBack<ThreadDownloader>? finish)
+    {
+        progressAction += progress;
+        finishAction += finish;
+    }
+
     /// <summary>Back to the idle form for the pool. A running download has no way back: it must finish first.</summary>
     public void Reset()
     {
         if (downLoadState == DownloadState.Loading)
             throw new InvalidOperationException($"The download of {fileName} is running; it can be reset once it has finished.");
-        url = fileName = savePath = fileLocalCache = postContent = errorMsg = string.Empty;
+        url = fileName = savePath = fileLocalCache = postContent = errorMsg = failure = string.Empty;
+        signedDigest = null;
         fileCRC = string.Empty;
         fileSize = 0;
         Volatile.Write(ref _bytesSize, 0);
@@ -205,14 +227,17 @@ public sealed class ThreadDownloader
         startTime = TimeProvider.System.GetTimestamp();
         if (!SafePath.IsSafeRelativeName(fileName))
         {
-            log.Error($"Refused to download '{fileName}': a file name must be a relative path that stays inside its folder.");
-            errorMsg = UnsafeFileName;
-            FinishDownload(false);
+            Fail(UnsafeFileName, "a file name must be a relative path that stays inside its folder", refused: true);
+            return;
+        }
+        if (signedDigest is "")
+        {
+            Fail(UnsignedFile, "updates are signed, and the checked manifest of the server's list names no such file (fetch the list first, and this file with its size and CRC)", refused: true);
             return;
         }
         try
         {
-            var address = url + fileName;
+            var address = url + SafePath.EscapeForUrl(fileName);
             log.Warning(address);
             request = new HttpRequestMessage(string.IsNullOrEmpty(postContent) ? HttpMethod.Get : HttpMethod.Post, ToHttpUri(address))
             {
@@ -221,7 +246,7 @@ public sealed class ThreadDownloader
             };
             if (downLoadType == DownLoadType.CacheResumeFile)
             {
-                fileLocalCache = savePath + ".tmp";
+                fileLocalCache = savePath + PartialSuffix;
                 Volatile.Write(ref _localBytes, FileUtil.GetFileBytesSize(fileLocalCache));
                 request.Headers.Range = new RangeHeaderValue(localBytes, null);
             }
@@ -241,8 +266,7 @@ public sealed class ThreadDownloader
         }
         catch (Exception e)
         {
-            errorMsg = e is HttpRequestException or UriFormatException or NotSupportedException ? WebException : DownloadException;
-            FinishDownload(false);
+            Fail(e is HttpRequestException or UriFormatException or NotSupportedException ? WebException : DownloadException, Reasons(e));
         }
     }
 
@@ -286,21 +310,21 @@ public sealed class ThreadDownloader
 
             if (fileSize != 0 && totalBytes + localBytes != fileSize)
             {
-                errorMsg = SizeVerifyFailed;
-                FinishDownload(false);
+                Fail(SizeVerifyFailed, totalBytes < 0
+                    ? $"the server announces no length; the list gives {fileSize} bytes"
+                    : $"the server announces {totalBytes} bytes after the {localBytes} already here, {totalBytes + localBytes} in all; the list gives {fileSize}");
                 return;
             }
             if (partialIsComplete)
             {
-                FinishDownload(true);
+                Succeed();
                 return;
             }
 
             var opened = FileUtil.ForceOpenFileStream(downLoadType == DownLoadType.CacheResumeFile ? fileLocalCache : savePath);
             if (opened is null)
             {
-                errorMsg = OpenFileError;
-                FinishDownload(false);
+                Fail(OpenFileError, $"{(downLoadType == DownLoadType.CacheResumeFile ? fileLocalCache : savePath)} cannot be opened for writing");
                 return;
             }
             file = fileStream = opened;
@@ -375,7 +399,8 @@ public sealed class ThreadDownloader
                 {
                     await flushing.ConfigureAwait(false);
                     file.Flush();
-                    FinishDownload(bytesSize == totalBytes);
+                    if (bytesSize == totalBytes) Succeed();
+                    else Fail(string.Empty, totalBytes < 0 ? $"the server announced no length; {bytesSize} bytes arrived" : $"the body ended after {bytesSize} of the {totalBytes} bytes announced");
                     return;
                 }
                 file.Write(buffer, 0, n);
@@ -394,11 +419,10 @@ public sealed class ThreadDownloader
                 }
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
             await Settled(flushing).ConfigureAwait(false);
-            errorMsg = ReadBytesException;
-            FinishDownload(false);
+            Fail(ReadBytesException, $"after {bytesSize} of {totalBytes} bytes: {Reasons(e)}");
         }
     }
 
@@ -432,35 +456,53 @@ public sealed class ThreadDownloader
             Volatile.Write(ref _speed, (bytesSize / 1024) / seconds);
     }
 
-    private void BeginGetResponseTimeout()
-    {
-        errorMsg = ResponseTimeout;
-        FinishDownload(false);
-    }
+    private void BeginGetResponseTimeout() =>
+        Fail(ResponseTimeout, $"no response from {url}{fileName} within {ResponseWaitLimit.TotalSeconds:0.###} s");
 
-    private void BeginReadTimeOut()
-    {
-        errorMsg = ReadTimeout;
-        FinishDownload(false);
-    }
+    private void BeginReadTimeOut() =>
+        Fail(ReadTimeout, $"nothing arrived for {ReadWaitLimit.TotalSeconds:0.###} s after {bytesSize} of {totalBytes} bytes");
 
     private void ResponseFailed(Exception e)
     {
         var log = this.log;
-        errorMsg = ResponseCallbackException;
-        FinishDownload(false);
-        log.Error($"ResCallback exception. message: {e.Message}.");
+        var reasons = Reasons(e);
+        if (FinishDownload(false, ResponseCallbackException, reasons)) log.Error($"ResCallback exception. message: {reasons}.");
     }
 
+    // The platform's network errors say "see inner exception"; the inner ones say what went wrong (a TLS
+    // failure's certificate problem, a refused connection).
+    private static string Reasons(Exception e)
+    {
+        var text = e.Message;
+        for (var inner = e.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (!text.Contains(inner.Message, StringComparison.Ordinal)) text += " <- " + inner.Message;
+        }
+        return text;
+    }
+
+    /// <summary>Ends the download as failed and logs one line of why, unless it had ended already.</summary>
+    private void Fail(string error, string detail, bool refused = false)
+    {
+        var log = this.log;
+        if (FinishDownload(false, error, detail))
+            log.Error(refused ? $"Refused to download '{fileName}': {detail}." : failure + ".");
+    }
+
+    private void Succeed() => FinishDownload(true, string.Empty, string.Empty);
+
     /// <summary>
-    /// The single end of a download, from whichever thread gets there first; later calls change nothing.
-    /// It always reaches <see cref="DownloadState.Finished"/>, even when closing or moving the file fails.
+    /// The single end of a download, from whichever thread gets there first; later calls change nothing
+    /// (a late time-out neither changes the result nor its reason). It always reaches
+    /// <see cref="DownloadState.Finished"/>, even when closing or moving the file fails.
     /// </summary>
-    private void FinishDownload(bool ok)
+    /// <returns>True when this call ended the download.</returns>
+    private bool FinishDownload(bool ok, string error, string detail)
     {
         lock (_gate)
         {
-            if (downLoadState != DownloadState.Loading) return;
+            if (downLoadState != DownloadState.Loading) return false;
+            if (!ok) Failed(error, detail);
             bool result;
             try
             {
@@ -469,13 +511,20 @@ public sealed class ThreadDownloader
             }
             catch (Exception e)
             {
-                errorMsg = SaveFileError;
+                Failed(SaveFileError, e.Message);
                 result = false;
-                log.Error($"Finishing the download of {fileName} failed: {e.Message}");
+                log.Error(failure + ".");
             }
             isSuccess = result;
             downLoadState = DownloadState.Finished;
+            return true;
         }
+    }
+
+    private void Failed(string error, string detail)
+    {
+        errorMsg = error;
+        failure = $"The download of {fileName} failed: {(error.Length > 0 ? error + ": " : "")}{detail}";
     }
 
     private bool KeepFile()
@@ -483,23 +532,39 @@ public sealed class ThreadDownloader
         if (downLoadType == DownLoadType.NewFile) return true;
         // The checked bytes reach the disk before the rename, or a power cut could leave the final name on
         // a file of whatever the disk held.
-        bool intact;
-        using (var written = new FileStream(fileLocalCache, FileMode.Open, FileAccess.Write, FileShare.Read))
+        string? mismatch;
+        using (var written = new FileStream(fileLocalCache, FileMode.Open, FileAccess.ReadWrite, FileShare.Read))
         {
-            // Only a partial file that was whole already received nothing while its CRC was kept up.
-            intact = fileCRC == string.Empty
-                || fileCRC == (_partialCrcKept ? FileToCRC32.ToText(_partialCrc) : FileToCRC32.GetFileCRC32(fileLocalCache));
-            if (intact) RandomAccess.FlushToDisk(written.SafeFileHandle);
+            mismatch = Mismatch(written);
+            if (mismatch is null) RandomAccess.FlushToDisk(written.SafeFileHandle);
         }
-        if (intact)
+        if (mismatch is null)
         {
             FileUtil.MoveFile(fileLocalCache, savePath);
             return true;
         }
-        // A wrong CRC cannot be mended by resuming: the next attempt starts from zero.
+        // A wrong file cannot be mended by resuming: the next attempt starts from zero.
         FileUtil.DeleteFile(fileLocalCache);
-        errorMsg = CrcVerifyFailed;
+        log.Error(failure + ".");
         return false;
+    }
+
+    /// <summary>Null when the partial file is the file the list (and the signed manifest) describe; else why not.</summary>
+    private string? Mismatch(FileStream written)
+    {
+        // Only a partial file that was whole already received nothing while its CRC was kept up.
+        var crc = fileCRC == string.Empty ? null : _partialCrcKept ? FileToCRC32.ToText(_partialCrc) : FileToCRC32.GetFileCRC32(fileLocalCache);
+        if (crc is not null && crc != fileCRC)
+        {
+            Failed(CrcVerifyFailed, $"the file's CRC is {crc}, the list gives {fileCRC ?? "none"} ({written.Length} bytes)");
+            return failure;
+        }
+        if (signedDigest is null) return null;
+        // The bytes on the disk are the ones checked: what moves into place is exactly what was signed.
+        var digest = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(written));
+        if (digest == signedDigest) return null;
+        Failed(DigestVerifyFailed, $"the file's SHA-256 is {digest}, the signed manifest gives {signedDigest} ({written.Length} bytes)");
+        return failure;
     }
 
     private void CloseTransfer()

@@ -29,8 +29,9 @@ public static partial class Util
         List<string> exFiles = string.IsNullOrEmpty(exDirectorys) ? [] : [.. exDirectorys.Split('|')];
         var root = AppConst.PersistentDataPath;
 
-        var newFiles = ResourceFiles.ReadList(root + AppConst.FILES);
-        newFiles.RemoveAll(f => CheckWithoutExRes(f.fileName, exFiles) || !IsSafeListedName(f.fileName));
+        // A list that a server or the path changed is refused before anything is deleted or fetched.
+        var serverList = UpdateSigning.Key is { } key ? SignedList.Read(root, key) : ResourceFiles.Read(root + AppConst.FILES);
+        var newFiles = UsableRows(serverList.files, exFiles);
 
         var streamFiles = new Dictionary<string, ResourceFile>(StringComparer.Ordinal);
         foreach (var file in ResourceFiles.ReadList(AppConst.StreamPath + AppConst.FILES))
@@ -51,9 +52,9 @@ public static partial class Util
         foreach (var newFile in newFiles)
         {
             streamFiles.Remove(newFile.fileName, out var streamFile);
-            var persistentFile = persistentFiles.Remove(newFile.fileName, out var persistentPath)
-                ? new ResourceFile(newFile.fileName, CrcOfFile(persistentPath))
-                : null;
+            // A listed file of another kind than a bundle counts as present too, or it would be fetched at every start.
+            var persistentPath = persistentFiles.Remove(newFile.fileName, out var bundlePath) ? bundlePath : PathOnDisk(newFile.fileName);
+            var persistentFile = persistentPath is null ? null : new ResourceFile(newFile.fileName, CrcOfFile(persistentPath));
             if (!CheckNeedDownLoad(newFile, streamFile, persistentFile)) continue;
             BaseLogger.LogFormat(NeedDownLoadFormat, newFile.crc, streamFile?.crc ?? NoEntry, persistentFile?.crc ?? NoEntry, newFile.fileName);
             result.Add(newFile.ToString());
@@ -64,6 +65,7 @@ public static partial class Util
             if (!name.Contains(AppConst.FILES, StringComparison.Ordinal)) DeleteUpdatedFile(name);
         }
         DeleteUpdatedFile(AppConst.FILES);
+        DeleteUpdatedFile(UpdateManifest.FileName);
         return JsonSerializer.Serialize(result);
     }
 
@@ -101,22 +103,21 @@ public static partial class Util
     /// <summary>
     /// Downloads <paramref name="url"/> + <paramref name="file"/> into the hot-update directory. A size of
     /// 0 makes a plain download without checks; otherwise the download is resumable and checked against
-    /// the size and the CRC text. progressAction(bytes present, KiB/s) and finishAction(success) are called
+    /// the size and the CRC text. progressAction(bytes present, KiB/s) and finishAction(success, why it failed) are called
     /// on the main thread; a request for a file already queued or running is ignored.
     /// </summary>
     public static void ResourceDownload(string file, string url, double size, string? crc, LuaFunction? progressAction, LuaFunction? finishAction)
     {
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(url);
+        UpdateSigning.WarnIfUnauthenticated();
         var callbacks = new ScriptDownloadCallbacks(progressAction, finishAction);
         var manager = ResourceDownloadManager.Instance;
-        if (manager.FindInDownLoadList(file) != -1)
-        {
-            // The manager would ignore it: its functions will never be called.
-            callbacks.Release();
-            return;
-        }
-        if (size == 0)
+        // A second request for the same file shares the running one's end, so its script hears of it too.
+        if (manager.TryJoin(file, callbacks.Progress, callbacks.Finish)) return;
+        if (size == 0 && file == AppConst.FILES && UpdateSigning.IsConfigured)
+            SignedList.Download(url, callbacks);
+        else if (size == 0)
             manager.StartDownload(file, url, string.Empty, callbacks.Progress, callbacks.Finish, string.Empty);
         else
             manager.StartDownload(file, url, string.Empty, (long)size, crc, callbacks.Progress, callbacks.Finish, string.Empty);
@@ -157,8 +158,36 @@ public static partial class Util
         }
     }
 
-    private static bool IsOnDisk(ResourceFile file) =>
-        SafePath.TryCombine(AppConst.PersistentDataPath, file.fileName, out var path) && File.Exists(path);
+    private static bool IsOnDisk(ResourceFile file) => PathOnDisk(file.fileName) is not null;
+
+    private static string? PathOnDisk(string fileName) =>
+        SafePath.TryCombine(AppConst.PersistentDataPath, fileName, out var path) && File.Exists(path) ? path : null;
+
+    /// <summary>
+    /// The server's rows that take part: those of named extra-resource groups, with a name that stays in
+    /// the folder and is not one of the folder's own files, each name once (a second row is logged and dropped).
+    /// </summary>
+    private static List<ResourceFile> UsableRows(List<ResourceFile> rows, List<string> exFiles)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var usable = new List<ResourceFile>(rows.Count);
+        foreach (var row in rows)
+        {
+            if (CheckWithoutExRes(row.fileName, exFiles) || !IsSafeListedName(row.fileName)) continue;
+            if (IsReservedName(row.fileName))
+                EngineLog.Error($"Refused the file '{row.fileName}' of the file list: the hot-update folder keeps its own file under that name.");
+            else if (!names.Add(row.fileName))
+                EngineLog.Error($"The file list names '{row.fileName}' more than once; it is fetched once, as its first row gives it.");
+            else
+                usable.Add(row);
+        }
+        return usable;
+    }
+
+    // The list, its manifest, the version record and partial downloads live in the hot-update folder too.
+    private static bool IsReservedName(string name) =>
+        name is AppConst.FILES or UpdateManifest.FileName or AppConst.GameVersionFile
+        || name.EndsWith(ThreadDownloader.PartialSuffix, StringComparison.Ordinal);
 
     // A copy that vanished or cannot be read gets the "no CRC" text and so never matches a listed one.
     private static string CrcOfFile(string path)

@@ -1,5 +1,7 @@
 using System.Text;
+using ResUpdate;
 using Vellumkit.Engine.Platform;
+using EngineLog = Vellumkit.Engine.Diagnostics.Log;
 
 namespace GameLogic;
 
@@ -38,16 +40,17 @@ public static partial class Util
     }
 
     /// <summary>
-    /// The file a relative resource name stands for: the hot-update copy when it exists, else the package's
-    /// (whether or not that exists). Only existence is tested.
+    /// The file a relative resource name stands for: the hot-update copy when it exists (and, for a bundle,
+    /// opens: a damaged one is set aside), else the package's (whether or not that exists).
     /// </summary>
     public static string GetResPath(string relativeName)
     {
         var updated = AppConst.PersistentDataPath + relativeName;
-        return File.Exists(updated) ? updated : AppConst.StreamPath + relativeName;
+        var usable = File.Exists(updated) && (!relativeName.EndsWith(AppConst.ExtName, StringComparison.Ordinal) || HotUpdateCopies.IsUsable(updated));
+        return usable ? updated : AppConst.StreamPath + relativeName;
     }
 
-    public static bool IsFileExist(string fileName) => File.Exists(DataPath + fileName);
+    public static bool IsFileExist(string fileName) => DataFile(fileName) is { } path && File.Exists(path);
 
     public static bool IsExracted()
     {
@@ -57,10 +60,13 @@ public static partial class Util
 
     public static bool NeedExtractResource() => false;
 
-    /// <summary>Replaces the whole file <see cref="DataPath"/> + name with the text (UTF-8, no byte-order mark).</summary>
+    /// <summary>
+    /// Replaces the whole file <see cref="DataPath"/> + name with the text (UTF-8, no byte-order mark). A name
+    /// that would leave the folder is refused (logged) and nothing is written.
+    /// </summary>
     public static void WriteFileToDataPath(string name, string content)
     {
-        var path = DataPath + name;
+        if (DataFile(name) is not { } path) return;
         var directory = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(directory) && !Directory.Exists(directory))
             Directory.CreateDirectory(directory);
@@ -69,13 +75,32 @@ public static partial class Util
         File.WriteAllText(path, content, s_dataFileEncoding);
     }
 
-    public static string? ReadFileFromDataPath(string name)
+    /// <summary>The text of <see cref="DataPath"/> + name; null when there is none or the name would leave the folder (logged).</summary>
+    public static string? ReadFileFromDataPath(string name) =>
+        DataFile(name) is { } path && File.Exists(path) ? File.ReadAllText(path) : null;
+
+    /// <summary>The text of a file of the game's own folders (data, package, hot-update and the scripts' data).</summary>
+    /// <exception cref="UnauthorizedAccessException">The path lies outside them (also logged).</exception>
+    public static string GetFileText(string path)
     {
-        var path = DataPath + name;
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        ArgumentNullException.ThrowIfNull(path);
+        string[] roots = [DataPath, PersistentPath, PackageDataPath, WithSlashes(Application.StreamingAssetsPath)];
+        if (!roots.Any(root => SafePath.IsUnder(root, path)))
+        {
+            var refusal = $"Refused to read '{path}': scripts read files of the game's own folders only.";
+            EngineLog.Error(refusal);
+            throw new UnauthorizedAccessException(refusal);
+        }
+        return File.ReadAllText(path);
     }
 
-    public static string GetFileText(string path) => File.ReadAllText(path);
+    /// <summary><see cref="DataPath"/> + name, or null (and an error in the log) when the name would leave the folder.</summary>
+    private static string? DataFile(string name)
+    {
+        if (SafePath.TryCombine(DataPath, name, out var path)) return path;
+        EngineLog.Error($"Refused the data file '{name}': a file name must be a relative path that stays inside the scripts' data folder.");
+        return null;
+    }
 
     public static string GetRelativePath() =>
         RunsInEditor || RunsOnMobile ? ToFileUrl(DataPath) : ToFileUrl(PlatformContentPath);

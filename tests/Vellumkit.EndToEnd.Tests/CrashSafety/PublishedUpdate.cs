@@ -30,6 +30,11 @@ public sealed class PublishedUpdate : IAsyncLifetime
 
     public string Url => _server.BaseAddress.ToString();
 
+    /// <summary>The public half of the key version 2 is signed with, which the trial's game checks its update against.</summary>
+    public string UpdateKey { get; private set; } = string.Empty;
+
+    private string SigningKeyPath => Path.Combine(Root, "signing.pem");
+
     /// <summary>The record that version 1 carries, the one an earlier update saved, and the one this update saves.</summary>
     public string OldRecord { get; private set; } = string.Empty;
 
@@ -111,7 +116,7 @@ public sealed class PublishedUpdate : IAsyncLifetime
         Bundle("same", "texts/same.kelpak", Encoding.UTF8.GetBytes("changed in 1.5 and back in 2"));
         Bundle("gone", "texts/gone.kelpak", Encoding.UTF8.GetBytes("only in 1.5"));
         Rules();
-        Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package15"), EarlierPublish, "1.5.0"));
+        Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package15"), EarlierPublish, "1.5.0", SigningKeyPath));
         Directory.Delete(Path.Combine(sources, "Bundles", "gone"), recursive: true);
         rules.Remove("texts/gone.kelpak");
         Bundle("same", "texts/same.kelpak", Encoding.UTF8.GetBytes("the same in both versions"));
@@ -119,7 +124,7 @@ public sealed class PublishedUpdate : IAsyncLifetime
         for (var i = 0; i < ChangedBundles; i++) Bundle($"big{i}", $"big/big{i}.kelpak", Noise(200 + i, BundleBytes + (i * 4099)));
         Bundle("fresh", "big/fresh.kelpak", Noise(300, BundleBytes));
         Rules();
-        Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package2"), Publish, "2.0.0"));
+        UpdateKey = Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package2"), Publish, "2.0.0", SigningKeyPath)).Signing!.PublicKey;
     }
 
     // Random bytes do not deflate, so each bundle stays as large as its content.

@@ -27,7 +27,7 @@ internal sealed class UpdateTrialProcess : IDisposable
     public static UpdateTrialProcess Start(PublishedUpdate update, string dataFolder)
     {
         var start = DotnetChild.StartInfo("Vellumkit.UpdateTrial.dll",
-            ["--package", update.Package, "--data", dataFolder, "--url", update.Url, "--record", update.NewRecord]);
+            ["--package", update.Package, "--data", dataFolder, "--url", update.Url, "--record", update.NewRecord, "--update-key", update.UpdateKey]);
         start.Environment["NO_COLOR"] = "1";
 
         var process = new Process { StartInfo = start };

@@ -9,7 +9,7 @@ using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Tests.Assets;
 
-/// <summary>Audio clips, shaders and materials from a game's Resources folder, and from source files through the decoder.</summary>
+/// <summary>Audio clips, shaders and materials from a game's Resources folder, the engine's own built-in ones, and from source files through the decoder.</summary>
 public sealed class BuiltInAssetTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("vk-builtin-").FullName;
@@ -146,5 +146,38 @@ public sealed class BuiltInAssetTests : IDisposable
     {
         public Asset? Resolve(string name, Type assetType) =>
             assets.FirstOrDefault(a => a.Name == name && assetType.IsInstanceOfType(a.Asset)).Asset;
+    }
+
+    [Fact]
+    public void A_game_without_files_of_its_own_finds_the_default_ui_shader_and_the_grey_material()
+    {
+        Assert.Equivalent(new[] { "UI/Default.shader", "UI/Gray.shader", "UI-DefaultGray.mat" }, BuiltInResources.FileNames);
+
+        var shader = Shader.Find(BuiltInResources.DefaultUIShaderName)!;
+        Assert.NotNull(shader.VertexSource);
+        Assert.NotNull(shader.FragmentSource);
+        Assert.Equal(["_Color", "_MainTex", "_MainTex_ST", "mvp"], shader.PropertyNames);
+
+        var gray = Resources.Load<Material>(BuiltInResources.DefaultGrayMaterialName);
+        Assert.Equal(BuiltInResources.DefaultGrayMaterialName, gray.Name);
+        Assert.Same(Shader.Find(BuiltInResources.GrayUIShaderName), gray.Shader);
+        Assert.Null(gray.Shader.VertexSource); // the default stage
+        Assert.Equal(Vector4.One, gray.GetVector(Material.ColorProperty));
+
+        // The host's own copy is a fresh one, whatever the cache holds.
+        Assert.NotSame(shader, BuiltInResources.LoadDefaultUIShader());
+        Assert.Equal(shader.FragmentSource, BuiltInResources.LoadDefaultUIShader().FragmentSource);
+    }
+
+    [Fact]
+    public void A_games_own_file_of_the_same_name_wins()
+    {
+        Write("UI-DefaultGray.mat", """{ "shader": "UI/Gray", "colors": { "_Color": [0.5, 0.5, 0.5] } }""");
+
+        var gray = Resources.Load<Material>("UI-DefaultGray");
+
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0.5f, 1), gray.GetVector(Material.ColorProperty));
+        Assert.Same(Shader.Find("UI/Gray"), gray.Shader);
+        Assert.Null(Shader.Find("UI/Missing"));
     }
 }

@@ -37,4 +37,14 @@ public sealed class LogTests
         var entry = new LogEntry(severity, "text", new GameObject("n"), null);
         Assert.Equal(expected, ConsoleLogSink.Format(entry, colour));
     }
+
+    [Theory]
+    [InlineData("refused 'a\nerror: forged'", "error: refused 'a\n  error: forged'")]
+    [InlineData("name\r\u001b[2Jgone", "error: name\\r\\u001B[2Jgone")]
+    [InlineData("tab\tand bell\u0007", "error: tab\tand bell\\u0007")]
+    public void Console_lines_carry_no_raw_control_characters_from_the_message(string message, string expected)
+    {
+        var entry = new LogEntry(LogSeverity.Error, message, null, null);
+        Assert.Equal(expected, ConsoleLogSink.Format(entry, colour: false));
+    }
 }

@@ -52,7 +52,29 @@ public sealed class CorruptBundleTests : IDisposable
         { "manifest-format", "format 7" },
         { "missing-entry", "assets/Gone.txt" },
         { "no-file", "cannot be read" },
+        { "manifest-not-utf8", "the manifest is not valid UTF-8 text (line 1, byte 26)" },
+        { "expands-too-far", "its entries expand to more than 1073741824 bytes together" },
     };
+
+    // A megabyte of archive whose three entries, each plausible alone, expand to more than a gigabyte together.
+    private static byte[] Bomb()
+    {
+        const int entries = 3, mebibytes = 360;
+        var assets = string.Join(",", Enumerable.Range(0, entries).Select(i => $$"""{ "name": "Big{{i}}", "entry": "assets/Big{{i}}.txt", "type": "text" }"""));
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using (var manifest = zip.CreateEntry("bundle.json").Open())
+                manifest.Write(BundleFixture.Utf8($$"""{ "format": 1, "name": "big.kelpak", "assets": [ {{assets}} ] }"""));
+            var zeros = new byte[1 << 20];
+            for (var i = 0; i < entries; i++)
+            {
+                using var stream = zip.CreateEntry($"assets/Big{i}.txt").Open();
+                for (var m = 0; m < mebibytes; m++) stream.Write(zeros);
+            }
+        }
+        return buffer.ToArray();
+    }
 
     private byte[]? Make(string kind) => kind switch
     {
@@ -64,6 +86,8 @@ public sealed class CorruptBundleTests : IDisposable
         "no-manifest" => Zip(("assets/Notes.txt", BundleFixture.Utf8("hi"))),
         "manifest-not-json" => Zip(("bundle.json", BundleFixture.Utf8("{ not json"))),
         "manifest-format" => Zip(("bundle.json", BundleFixture.Utf8("""{ "format": 7, "name": "a.kelpak", "assets": [] }"""))),
+        "manifest-not-utf8" => Zip(("bundle.json", [.. BundleFixture.Utf8("""{ "format": 1, "name": "a"""), 0xC3, 0x28, .. BundleFixture.Utf8(""".kelpak", "assets": [] }""")])),
+        "expands-too-far" => Bomb(),
         "missing-entry" => Zip(("bundle.json", BundleFixture.Utf8("""{ "format": 1, "name": "a.kelpak", "assets": [ { "name": "Gone", "entry": "assets/Gone.txt", "type": "text" } ] }"""))),
         _ => null,
     };

@@ -40,7 +40,7 @@ public sealed class UiPrefabTests : UiScene
         Assert.Same(star, icon.Sprite);
         Assert.Equal(ImageType.Sliced, icon.Type);
         Assert.Equal(new Color32(255, 0, 0, 128), (Color32)icon.Color);
-        Assert.Null(icon.Material);
+        Assert.Same(Graphic.DefaultGraphicMaterial, icon.Material); // its own reference loaded empty
         var missing = panel.Transform.Find("Missing")!.GameObject;
         Assert.Null(missing.GetComponent<Image>()!.Sprite);
         Assert.Equal(0.25f, missing.GetComponent<Image>()!.FillAmount);

@@ -202,7 +202,9 @@ public sealed class HotUpdateTests : FrameworkTest
             { "bundles": [ {{rules}}, { "folder": "Bundles/New", "bundle": "texts/new.kelpak" },
                            { "folder": "Bundles/Second", "bundle": "more/second.kelpak" } ] }
             """);
-        Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package2"), Publish, "2.0.0"));
+        // The game checks version 2 against the key it is published with.
+        var published = Packer.Pack(new PackOptions(sources, Path.Combine(Root, "package2"), Publish, "2.0.0", Path.Combine(Root, "signing.pem")));
+        ResUpdate.UpdateSigning.PublicKey = published.Signing!.PublicKey;
     }
 
     /// <summary>Downloads the server's list, runs the check and waits until every download it asked for has finished.</summary>

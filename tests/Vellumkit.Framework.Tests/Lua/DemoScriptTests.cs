@@ -44,9 +44,11 @@ public sealed class DemoScriptTests : FrameworkTest, IClassFixture<PackedDemo>
         Assert.True(Host.Logs.Contains("cjson.safe.decode of a broken text: , nil ,"));
         Assert.True(Host.Logs.Contains("pb demo.Greeting:"));
         Assert.True(Host.Logs.Contains("HotUpdate: no download server at " + _downloadServer.AbsoluteUri, LogSeverity.Warning));
-        // Besides the missing download server, and the socket client announcing each connection attempt, nothing may warn.
+        // Besides the missing download server, the socket client announcing each connection attempt, and the
+        // update key that this host (which reads no game.json) does not apply, nothing may warn.
         Assert.DoesNotContain(Host.Logs.Entries, e => e.Severity >= LogSeverity.Warning
             && !e.Message.StartsWith("Start Connecting", StringComparison.Ordinal)
+            && !e.Message.StartsWith("Hot updates are not authenticated", StringComparison.Ordinal)
             && !e.Message.Contains(_downloadServer.Authority, StringComparison.Ordinal));
 
         Host.SetPaused(true);

@@ -136,7 +136,7 @@ public class BundleManagerTests(PackedGame game) : ResourcesTest(game)
     public void A_corrupt_bundle_fails_cleanly_on_both_paths_and_is_retried_once_closed()
     {
         var table = StartBundleMode().ResPathConfig;
-        WriteToDataDirectory("texts/hello.kelpak", [0x50, 0x4B, 0x03, 0x04, 1, 2, 3]);
+        WriteToDataDirectory("texts/hello.kelpak", Update.DamagedBundles.DamagedInside("texts/hello.kelpak"));
 
         var sync = Bundles.LoadAssetBundle("texts/hello.kelpak", table);
         Assert.Equal((ABLoaderState.Failed, true, 1.0f), (sync.AbLoaderState, sync.IsLoadFinish, sync.Progress));

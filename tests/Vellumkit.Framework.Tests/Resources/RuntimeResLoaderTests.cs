@@ -90,7 +90,7 @@ public class RuntimeResLoaderTests(PackedGame game) : ResourcesTest(game)
     [InlineData("Hello", true)]
     public void A_failed_name_answers_nothing_at_once_until_the_failed_names_are_cleared(string name, bool corrupt)
     {
-        if (corrupt) WriteToDataDirectory("texts/hello.kelpak", [1, 2, 3]);
+        if (corrupt) WriteToDataDirectory("texts/hello.kelpak", Update.DamagedBundles.DamagedInside("texts/hello.kelpak"));
         var loader = StartBundleMode();
         var answers = new List<EngineObject?>();
 

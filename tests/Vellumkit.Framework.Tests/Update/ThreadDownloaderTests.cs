@@ -350,6 +350,35 @@ public sealed class ThreadDownloaderTests : FrameworkTest
         Assert.Equal(DownloadState.None, downloader.downLoadState);
     }
 
+    // Each failure is one error line naming the file, the cause and the figures; the script gets the same line.
+    [Theory]
+    [InlineData(CdnFault.None, "wrong-crc", "crc verify failed: the file's CRC is {crc}, the list gives 12345 (300000 bytes)")]
+    [InlineData(CdnFault.WrongContentLength, "", "size verify failed: the server announces 300001 bytes after the 0 already here, 300001 in all; the list gives 300000")]
+    [InlineData(CdnFault.CutBody, "plain", "read bytes exception: after ")]
+    [InlineData(CdnFault.StallBeforeHeaders, "", "response timeout: no response from {url}lzma/a.kelpak within 0.3 s")]
+    [InlineData(CdnFault.StallInBody, "", "read timeout: nothing arrived for 0.3 s after 50000 of 300000 bytes")]
+    [InlineData(CdnFault.None, "tls", "response callback exception: The SSL connection could not be established, see inner exception. <- ")]
+    public void A_failure_logs_one_line_with_the_file_the_cause_and_the_figures(CdnFault fault, string setup, string expected)
+    {
+        _server.SetFault(Name, new CdnFaultRule(fault, AfterBytes: 50_000));
+        var url = setup == "tls" ? Url.Replace("http://", "https://", StringComparison.Ordinal) : Url;
+        var downloader = new ThreadDownloader { ResponseWaitLimit = s_shortLimit, ReadWaitLimit = s_shortLimit };
+        downloader.Init();
+        if (setup == "plain") downloader.Init(Name, url, Target, OnProgress, OnFinish, "");
+        else downloader.Init(Name, url, Target, _file.Length, setup == "wrong-crc" ? "12345" : Crc, OnProgress, OnFinish, "");
+
+        Run(downloader);
+
+        var line = $"The download of {Name} failed: " + expected.Replace("{crc}", Crc, StringComparison.Ordinal).Replace("{url}", Url, StringComparison.Ordinal);
+        Assert.False(downloader.isSuccess);
+        Assert.StartsWith(line, downloader.failure, StringComparison.Ordinal);
+        var logged = Assert.Single(Host.Logs.Entries, e => e.Severity == LogSeverity.Error);
+        if (setup == "tls")
+            Assert.Matches("ResCallback exception. message: The SSL connection could not be established, see inner exception. <- .+", logged.Message);
+        else
+            Assert.Equal(downloader.failure + ".", logged.Message);
+    }
+
     private ThreadDownloader Verified(string? crc, long? size = null, string name = Name, string? savePath = null)
     {
         var downloader = new ThreadDownloader();

@@ -31,14 +31,50 @@ public sealed class UtilPathsTests : FrameworkTest
 
         Assert.Equal(packaged, Util.GetResPath(name));
 
-        Write(packaged, "package");
+        WriteBundle(packaged, "package");
         Assert.Equal(packaged, Util.GetResPath(name));
 
-        Write(updated, "update");
+        WriteBundle(updated, "update");
         Assert.Equal(updated, Util.GetResPath(name));
 
         File.Delete(updated);
         Assert.Equal(packaged, Util.GetResPath(name));
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("not a bundle")]
+    [InlineData("empty")]
+    public void A_damaged_hot_update_copy_is_set_aside_and_the_package_copy_shows(string damage)
+    {
+        const string name = "lzma/resconfigs.kelpak";
+        var updated = AppConst.PersistentDataPath + name;
+        WriteBundle(AppConst.StreamPath + name, "package");
+        WriteBundle(updated, "update");
+        var bytes = File.ReadAllBytes(updated);
+        File.WriteAllBytes(updated, damage switch
+        {
+            "cut short" => bytes[..(bytes.Length / 2)],
+            "not a bundle" => "{ \"files\": [] }"u8.ToArray(),
+            _ => [],
+        });
+
+        Assert.Equal(AppConst.StreamPath + name, Util.GetResPath(name));
+
+        Assert.False(File.Exists(updated));
+        Assert.True(File.Exists(updated + ".damaged"));
+        Assert.True(Host.Logs.Contains($"The hot-update copy {updated} cannot be opened", Vellumkit.Engine.Diagnostics.LogSeverity.Error));
+        // A sound copy the update brings later is used again.
+        WriteBundle(updated, "fetched again");
+        Assert.Equal(updated, Util.GetResPath(name));
+    }
+
+    private static void WriteBundle(string path, string text)
+    {
+        var bundle = new Vellumkit.Engine.Assets.Bundles.BundleWriter(Path.GetFileName(path));
+        bundle.Add("text", Vellumkit.Engine.Assets.Bundles.BundleAssetKind.Text, System.Text.Encoding.UTF8.GetBytes(text), ".txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bundle.ToArray());
     }
 
     [Fact]

@@ -13,6 +13,13 @@ public sealed class BundleArchive
     /// <summary>Bundles larger than this are refused before anything is read into memory.</summary>
     public const long MaxFileSize = 1L << 31;
 
+    /// <summary>
+    /// What all entries of one bundle may expand to together. Each is held in memory once the bundle is
+    /// open, so a few small entries that each claim a great deal must not add up to more than a game's
+    /// bundle plausibly holds.
+    /// </summary>
+    public const long MaxExpandedSize = 1L << 30;
+
     private readonly Dictionary<string, byte[]> _entries;
 
     private BundleArchive(BundleManifest manifest, Dictionary<string, byte[]> entries)
@@ -48,27 +55,63 @@ public sealed class BundleArchive
     public static BundleArchive Read(byte[] file, Action<float>? progress = null)
     {
         using var zip = OpenZip(file);
-        var manifestEntry = zip.GetEntry(BundleManifest.EntryName) ?? throw new InvalidDataException($"there is no {BundleManifest.EntryName} in the archive");
-        var manifest = BundleManifest.Parse(Extract(manifestEntry));
+        var manifest = ReadManifest(zip, out var manifestEntry);
         var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var claimed = manifestEntry.Length;
+        foreach (var name in manifest.Assets.Select(a => a.Entry).Distinct())
+        {
+            // Refused before anything is expanded: the sizes the archive claims bound what reading takes.
+            claimed += zip.GetEntry(name)?.Length ?? 0;
+            if (claimed > MaxExpandedSize)
+                throw new InvalidDataException($"its entries expand to more than {MaxExpandedSize} bytes together (the limit of one bundle)");
+        }
         var done = 0;
         foreach (var asset in manifest.Assets)
         {
             if (!entries.ContainsKey(asset.Entry))
             {
-                var entry = zip.GetEntry(asset.Entry) ?? throw new InvalidDataException($"the asset '{asset.Name}' names the entry {asset.Entry}, which the archive lacks");
-                entries.Add(asset.Entry, Extract(entry));
+                entries.Add(asset.Entry, Extract(EntryOf(zip, asset)));
             }
             progress?.Invoke(0.5f + (0.5f * ++done / manifest.Assets.Count));
         }
         return new BundleArchive(manifest, entries);
     }
 
-    private static ZipArchive OpenZip(byte[] file)
+    /// <summary>
+    /// A quick check that a file opens as a bundle: its archive directory and manifest read, and every
+    /// entry the manifest names is there. Nothing is expanded but the manifest.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is unreadable or not a bundle; the message says why.</exception>
+    public static void Check(string path)
     {
         try
         {
-            return new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var zip = OpenZip(file);
+            foreach (var asset in ReadManifest(zip, out _).Assets) EntryOf(zip, asset);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"the file cannot be read ({e.Message})", e);
+        }
+    }
+
+    private static BundleManifest ReadManifest(ZipArchive zip, out ZipArchiveEntry entry)
+    {
+        entry = zip.GetEntry(BundleManifest.EntryName) ?? throw new InvalidDataException($"there is no {BundleManifest.EntryName} in the archive");
+        return BundleManifest.Parse(Extract(entry));
+    }
+
+    private static ZipArchiveEntry EntryOf(ZipArchive zip, BundleAssetInfo asset) =>
+        zip.GetEntry(asset.Entry) ?? throw new InvalidDataException($"the asset '{asset.Name}' names the entry {asset.Entry}, which the archive lacks");
+
+    private static ZipArchive OpenZip(byte[] file) => OpenZip(new MemoryStream(file, writable: false));
+
+    private static ZipArchive OpenZip(Stream file)
+    {
+        try
+        {
+            return new ZipArchive(file, ZipArchiveMode.Read);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
         {

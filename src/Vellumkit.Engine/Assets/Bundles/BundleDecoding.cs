@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Assets.Bundles;
 
@@ -32,6 +33,8 @@ internal static class BundleDecoding
     {
         if (plan.Bytes is not { } bytes) return null;
         var info = plan.Info!;
+        if (info.Kind is BundleAssetKind.Material or BundleAssetKind.Prefab or BundleAssetKind.Data && Utf8Json.InvalidUtf8(bytes) is { } where)
+            throw new AssetLoadException($"'{info.Name}' in {plan.Source} is not valid UTF-8 text ({where}).");
         return info.Kind switch
         {
             BundleAssetKind.Text => new TextAsset(info.Name, bytes),

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Assets.Bundles;
 
@@ -39,6 +40,7 @@ public sealed class BundleManifest
     /// <exception cref="InvalidDataException">The text is not a manifest of a known format; the message says what is wrong.</exception>
     public static BundleManifest Parse(ReadOnlySpan<byte> json)
     {
+        if (Utf8Json.InvalidUtf8(json) is { } where) throw Bad($"the manifest is not valid UTF-8 text ({where})");
         try
         {
             using var document = JsonDocument.Parse(json.ToArray());

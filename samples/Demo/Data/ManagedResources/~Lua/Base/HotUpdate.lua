@@ -14,6 +14,10 @@ local HotUpdate = { done = false }
 -- Tries per file before the update gives up on it.
 local ATTEMPTS = 3
 
+-- In the data folder: the files of the last update that ended in a restart. Fetching the very same
+-- files again after it means they never count as installed; restarting again would loop.
+local RESTARTED_FOR = "hotupdate-restarted-for.txt"
+
 local waiting = {}
 
 local function finish()
@@ -53,10 +57,10 @@ local function fetch(rows)
     end
 
     local request
-    local function onFinished(file, ok)
+    local function onFinished(file, ok, why)
         if not ok and file.attempts < ATTEMPTS then
             -- A broken-off download resumes from its partial file; one that failed its CRC starts over.
-            Util.LogWarning("HotUpdate: " .. file.name .. " did not arrive whole; asking again")
+            Util.LogWarning("HotUpdate: " .. file.name .. " did not arrive whole (" .. tostring(why) .. "); asking again")
             request(file)
             return
         end
@@ -75,6 +79,13 @@ local function fetch(rows)
             finish()
             return
         end
+        local fetched = table.concat(rows, "\n")
+        if Util.ReadFileFromDataPath(RESTARTED_FOR) == fetched then
+            Util.LogError("HotUpdate: the same " .. #files .. " files were fetched again after the restart for them; playing on without another restart")
+            finish()
+            return
+        end
+        Util.WriteFileToDataPath(RESTARTED_FOR, fetched)
         Util.Log("HotUpdate: updated " .. #files .. " files; restarting into the new version")
         Screen.SetStatus(Texts.Get("Update.Restarting", #files))
         Screen.Close()
@@ -87,7 +98,7 @@ local function fetch(rows)
                 file.bytes = bytes
                 show()
             end,
-            function(ok) onFinished(file, ok) end)
+            function(ok, why) onFinished(file, ok, why) end)
     end
 
     Util.Log("HotUpdate: fetching " .. #files .. " files, " .. total .. " bytes")
@@ -103,9 +114,14 @@ function HotUpdate.Run()
     end
     Screen.SetStatus(Texts.Get("Update.Checking"))
     -- The list is a plain download (size 0): it is only read, by GetHotFixResourceList, which then deletes it.
-    Util.ResourceDownload(AppConst.FILES, config.url, 0, "", nil, function(ok)
+    Util.ResourceDownload(AppConst.FILES, config.url, 0, "", nil, function(ok, why)
         if not ok then
-            Util.LogWarning("HotUpdate: no download server at " .. config.url .. "; playing the installed version")
+            local unreachable = string.find(why, "refused", 1, true) or string.find(why, "response timeout", 1, true)
+            if unreachable then
+                Util.LogWarning("HotUpdate: no download server at " .. config.url .. "; playing the installed version")
+            else
+                Util.LogWarning("HotUpdate: the download server at " .. config.url .. " sent no usable file list (" .. why .. "); playing the installed version")
+            end
             Screen.SetStatus(Texts.Get("Update.NoServer", config.url))
             finish()
             return
@@ -119,6 +135,7 @@ function HotUpdate.Run()
         end
         local rows = cjson.decode(list)
         if #rows == 0 then
+            Util.WriteFileToDataPath(RESTARTED_FOR, "")
             Util.Log("HotUpdate: up to date, nothing to fetch")
             finish()
             return
