@@ -500,11 +500,8 @@ public class InputField : Selectable,
 
     private void Apply(string value, int caret, bool sendCallback)
     {
-        if (string.Equals(value, _text, StringComparison.Ordinal))
-        {
-            MoveCaret(caret, caret);
-            return;
-        }
+        // The same text again is no change: no event, and the caret and selection stay.
+        if (string.Equals(value, _text, StringComparison.Ordinal)) return;
         _text = value;
         MoveCaret(caret, caret);
         // A listener may set the text again; that nested change fires on its own and ends when nothing changes.

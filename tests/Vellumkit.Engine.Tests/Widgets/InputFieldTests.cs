@@ -211,6 +211,7 @@ public sealed class InputFieldTests : IDisposable
         Focus();
         Type("abc def");
         Keys(KeyCode.LeftControl, KeyCode.A);
+        field.Text = "abc def";
         Keys(KeyCode.LeftControl, KeyCode.C);
         Assert.Equal(("abc def", "abc def"), (_rig.Host.ClipboardBuffer.Text, field.Text));
         Keys(KeyCode.RightControl, KeyCode.X);
