@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
@@ -61,7 +62,7 @@ public sealed class WidgetInputWindowTests : IDisposable
     /// <summary>Presses and releases the left button at window point (x, y) (y down), as two commands: a lone click is not seen.</summary>
     private void ClickAt(int x, int y)
     {
-        WindowScene.Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
+        WindowScene.Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Assert.True(_scene.FrameWhere(() => (int)Input.MousePosition.X == x), $"pointer seen at {Input.MousePosition}");
         WindowScene.Xdotool("mousedown", "1");
         Assert.True(_scene.FrameWhere(() => Input.GetMouseButton(0)));

@@ -6,7 +6,7 @@ using Vellumkit.Engine.Serialization;
 namespace Vellumkit.Engine.UI;
 
 /// <summary>Shows a sprite in its rect, stretched, nine-sliced, tiled or filled; without a sprite, a quad in its colour.</summary>
-public sealed class Image : MaskableGraphic, ILayoutElement
+public class Image : MaskableGraphic, ILayoutElement
 {
     private Sprite? _sprite;
     private ImageType _type;

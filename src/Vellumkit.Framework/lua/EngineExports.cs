@@ -12,7 +12,7 @@ using Vellumkit.Lua;
 // Vectors, quaternions and colours are the binding's own Lua values and are not listed.
 [assembly: LuaExportTypes(
     typeof(GameObject), typeof(Transform), typeof(RectTransform), typeof(Time), typeof(Input), typeof(Screen),
-    typeof(Application), typeof(Log), typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer), typeof(KeyCode),
+    typeof(Application), typeof(Log), typeof(Camera), typeof(SpriteRenderer), typeof(TextRenderer), typeof(KeyCode), typeof(PlayerPrefs),
     LuaNamespace = "")]
 
 // What framework calls hand to scripts: loaded assets (ResourcesManager), the completed request of a

@@ -8,6 +8,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.UI;
 using Vellumkit.Engine.Web;
 
 /// <summary>
@@ -60,6 +61,16 @@ public sealed class AsyncImageDownload : Behaviour
     /// there; an image destroyed before the picture arrives is left alone.
     /// </summary>
     public void SetAsyncImage(string url, SpriteRenderer image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        SetAsyncImage(url, sprite =>
+        {
+            if (image.IsAlive()) image.Sprite = sprite;
+        });
+    }
+
+    /// <summary>The same for a UI image.</summary>
+    public void SetAsyncImage(string url, Image image)
     {
         ArgumentNullException.ThrowIfNull(image);
         SetAsyncImage(url, sprite =>

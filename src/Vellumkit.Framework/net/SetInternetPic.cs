@@ -1,4 +1,5 @@
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.UI;
 using Vellumkit.Lua;
 
 /// <summary>The scripts' way to show a remote picture, cached, on an image.</summary>
@@ -6,4 +7,6 @@ using Vellumkit.Lua;
 public static class SetInternetPic
 {
     public static void SetInternetPicture(string str, SpriteRenderer image) => AsyncImageDownload.Instance.SetAsyncImage(str, image);
+
+    public static void SetInternetPicture(string str, Image image) => AsyncImageDownload.Instance.SetAsyncImage(str, image);
 }

@@ -3,6 +3,7 @@ using System.Text;
 using GameCore;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Diagnostics;
+using Vellumkit.Lua;
 
 namespace GameLogic;
 
@@ -10,6 +11,7 @@ namespace GameLogic;
 /// The two copies of the version record: the package's built-in one and the one the hot update writes
 /// into the data directory. Lookups read the data-directory copy when there is one, else the package's.
 /// </summary>
+[LuaExport]
 public sealed class VersionManager : Singleton<VersionManager>
 {
     /// <summary>The built-in text resource holding the package's record.</summary>

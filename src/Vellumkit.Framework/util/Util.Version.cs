@@ -43,7 +43,7 @@ public static partial class Util
     }
 
     /// <summary>A routine: reads <paramref name="fileName"/> from the package's content into <see cref="packGameVersion"/>.</summary>
-    public static IEnumerator GetPackageText(string fileName)
+    internal static IEnumerator GetPackageText(string fileName)
     {
         var address = GetOriginalPath() + fileName;
         var fetch = new WebFetch(address);
