@@ -58,6 +58,7 @@ public sealed class RaylibHost : GameHost
         // Escape belongs to the game (menus, back), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         _focused = RL.IsWindowFocused();
+        HostClipboards.Install(Context, new RaylibClipboard());
         Context.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
@@ -55,6 +56,30 @@ internal sealed class WindowScene : IDisposable
         Host.RequestScreenshot(path, Host.Context.Time.FrameCount + frames);
         for (var i = 0; i < frames; i++) Host.RunFrame();
         return Texture2D.FromImage("screenshot", File.ReadAllBytes(path));
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/>, which must succeed; returns what it printed.</summary>
+    public static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output.Trim();
+    }
+
+    /// <summary>Runs frames until <paramref name="seen"/> holds in one of them (real time, bounded).</summary>
+    public bool FrameWhere(Func<bool> seen)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Host.RunFrame();
+            if (seen()) return true;
+        }
+        return false;
     }
 
     public void Dispose()

@@ -9,7 +9,7 @@ namespace Vellumkit.Engine.Headless;
 
 /// <summary>
 /// A host with no window and no GPU: a manual clock, scripted input applied at the next frame, the log
-/// captured, and opened addresses recorded instead of launched. The draw list is still built each frame,
+/// captured, opened addresses recorded instead of launched, and a clipboard of its own. The draw list is still built each frame,
 /// but nothing turns it into pixels: screen reads see <see cref="ScreenPixels"/>, which a test supplies.
 /// Without a given persistent data folder it uses a fresh temporary one, removed on dispose.
 /// </summary>
@@ -33,12 +33,16 @@ public sealed class HeadlessHost : GameHost
         Clock = clock;
         _temporaryDataFolder = temporaryFolder;
         Context.Log.AddSink(Logs);
+        HostClipboards.Install(Context, ClipboardBuffer);
     }
 
     public ManualClock Clock { get; }
 
     /// <summary>The clock step of each <see cref="Step()"/>.</summary>
     public double FrameDelta { get; set; } = DefaultFrameDelta;
+
+    /// <summary>What this host's code sees as the system clipboard.</summary>
+    public InMemoryClipboard ClipboardBuffer { get; } = new();
 
     /// <summary>Every log entry of this host.</summary>
     public LogCapture Logs { get; } = new();

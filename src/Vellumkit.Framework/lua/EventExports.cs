@@ -20,3 +20,11 @@ using Vellumkit.Lua;
 // Scripts reach a widget on an object as go:GetComponent_Button() and so on.
 [assembly: LuaGenericArgs(typeof(Vellumkit.Engine.Core.GameObject), "GetComponent",
     typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider), typeof(Scrollbar), typeof(ScrollRect), typeof(EventTrigger))]
+
+// Input fields, drop-downs and the clipboard (field.OnEndEdit:AddListener(f), dropdown:AddOptions(list), Clipboard.Text).
+[assembly: LuaExportTypes(
+    typeof(InputField), typeof(ContentType), typeof(LineType), typeof(InputType), typeof(CharacterValidation),
+    typeof(Dropdown), typeof(OptionData), typeof(Vellumkit.Engine.Platform.Clipboard),
+    LuaNamespace = "")]
+
+[assembly: LuaGenericArgs(typeof(Vellumkit.Engine.Core.GameObject), "GetComponent", typeof(InputField), typeof(Dropdown))]
