@@ -46,6 +46,10 @@ public sealed unsafe class LuaRegistrar
     public void AddMethod(string name, delegate* unmanaged[Cdecl]<nint, int> fn, bool isStatic) =>
         AddMethod(name, LuaCFunction.FromManaged(fn), isStatic);
 
+    /// <summary>As the other managed overload, for a callback taking the arguments the trampoline read.</summary>
+    public void AddMethod(string name, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> fn, bool isStatic) =>
+        AddMethod(name, LuaCFunction.FromManaged(fn), isStatic);
+
     /// <summary>As the managed overload, for any function (a plain C lua_CFunction too).</summary>
     public void AddMethod(string name, LuaCFunction fn, bool isStatic)
     {
@@ -57,6 +61,9 @@ public sealed unsafe class LuaRegistrar
 
     /// <summary>A property or field; getter or setter may be null.</summary>
     public void AddProperty(string name, delegate* unmanaged[Cdecl]<nint, int> getter, delegate* unmanaged[Cdecl]<nint, int> setter, bool isStatic) =>
+        AddProperty(name, getter == null ? default : LuaCFunction.FromManaged(getter), setter == null ? default : LuaCFunction.FromManaged(setter), isStatic);
+
+    public void AddProperty(string name, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> getter, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> setter, bool isStatic) =>
         AddProperty(name, getter == null ? default : LuaCFunction.FromManaged(getter), setter == null ? default : LuaCFunction.FromManaged(setter), isStatic);
 
     /// <summary>As the managed overload, for any functions; a null <see cref="LuaCFunction"/> means none.</summary>
@@ -76,7 +83,13 @@ public sealed unsafe class LuaRegistrar
     }
 
     /// <summary>A metamethod ("__add", "__eq", "__call", "__tostring", ...); "__index"/"__newindex" are indexers.</summary>
-    public void AddOperator(string metamethod, delegate* unmanaged[Cdecl]<nint, int> fn)
+    public void AddOperator(string metamethod, delegate* unmanaged[Cdecl]<nint, int> fn) =>
+        AddOperator(metamethod, LuaCFunction.FromManaged(fn));
+
+    public void AddOperator(string metamethod, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> fn) =>
+        AddOperator(metamethod, LuaCFunction.FromManaged(fn));
+
+    private void AddOperator(string metamethod, LuaCFunction fn)
     {
         var c = Current;
         switch (metamethod)
@@ -95,19 +108,23 @@ public sealed unsafe class LuaRegistrar
                 if (!metamethod.StartsWith("__", StringComparison.Ordinal))
                     throw new ArgumentException($"{metamethod} is not a metamethod name", nameof(metamethod));
                 c.Record(metamethod, LuaMemberKinds.Operator);
-                SetFunction(c.Metatable, metamethod, LuaCFunction.FromManaged(fn));
+                SetFunction(c.Metatable, metamethod, fn);
                 if (metamethod == "__call") c.HasCall = true;
                 break;
         }
     }
 
     /// <summary>Cls(...) and Cls.New(...); the function sees only the arguments.</summary>
-    public void AddConstructor(delegate* unmanaged[Cdecl]<nint, int> fn)
+    public void AddConstructor(delegate* unmanaged[Cdecl]<nint, int> fn) => AddConstructor(LuaCFunction.FromManaged(fn));
+
+    public void AddConstructor(delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> fn) => AddConstructor(LuaCFunction.FromManaged(fn));
+
+    private void AddConstructor(LuaCFunction fn)
     {
         var c = Current;
         if (c.ClassTable == 0) throw new InvalidOperationException($"{c.Type.Name} has no Lua path for a constructor");
         c.Record("New", LuaMemberKinds.Constructor);
-        SetFunction(c.ClassTable, "New", LuaCFunction.FromManaged(fn));
+        SetFunction(c.ClassTable, "New", fn);
         c.Constructor = RefFunction(fn, dropFirst: true);
     }
 
@@ -290,9 +307,9 @@ public sealed unsafe class LuaRegistrar
         return LuaNative.luaL_ref(L, LuaNative.LUA_REGISTRYINDEX);
     }
 
-    private int RefFunction(delegate* unmanaged[Cdecl]<nint, int> fn, bool dropFirst)
+    private int RefFunction(LuaCFunction fn, bool dropFirst)
     {
-        LuaShim.vk_push_managed(L, fn, dropFirst ? 1 : 0);
+        fn.Push(L, dropFirst);
         return LuaNative.luaL_ref(L, LuaNative.LUA_REGISTRYINDEX);
     }
 

@@ -69,17 +69,18 @@ public static unsafe class LuaValues
         if (isnum != 0) return v;
         var d = LuaNative.lua_tonumberx(L, idx, &isnum);
         if (isnum == 0) throw Mismatch(L, idx, "integer");
-        if (!double.IsFinite(d) || d < -9.2233720368547758e18 || d >= 9.2233720368547758e18)
-            throw new LuaException($"number {d} at argument #{idx} does not fit in a 64-bit integer");
-        return (long)d; // a fractional number is truncated, like a C# cast
+        return Truncate(d, idx);
     }
 
-    public static int ToInt32(nint L, int idx)
-    {
-        var v = ToInt64(L, idx);
-        return v is >= int.MinValue and <= int.MaxValue ? (int)v
-            : throw new LuaException($"number {v} at argument #{idx} does not fit in a 32-bit integer");
-    }
+    public static int ToInt32(nint L, int idx) => Narrow(ToInt64(L, idx), idx);
+
+    /// <summary>A float argument as an integer: a fractional number is truncated, like a C# cast.</summary>
+    internal static long Truncate(double d, int idx) =>
+        double.IsFinite(d) && d >= -9.2233720368547758e18 && d < 9.2233720368547758e18 ? (long)d
+            : throw new LuaException($"number {d} at argument #{idx} does not fit in a 64-bit integer");
+
+    internal static int Narrow(long v, int idx) => v is >= int.MinValue and <= int.MaxValue ? (int)v
+        : throw new LuaException($"number {v} at argument #{idx} does not fit in a 32-bit integer");
 
     public static double ToDouble(nint L, int idx)
     {
@@ -316,11 +317,7 @@ public static unsafe class LuaValues
         else value.Push(L);
     }
 
-    public static void Push(nint L, LuaCFunction fn)
-    {
-        if (fn.IsManaged) LuaShim.vk_push_managed(L, (delegate* unmanaged[Cdecl]<nint, int>)fn.Pointer, 0);
-        else LuaNative.lua_pushcclosure(L, fn.Pointer, 0);
-    }
+    public static void Push(nint L, LuaCFunction fn) => fn.Push(L);
 
     /// <summary>Any value by its runtime type; objects become userdata with the same identity every time.</summary>
     public static void Push(nint L, object? value)
@@ -350,7 +347,7 @@ public static unsafe class LuaValues
             case LuaReference r: Push(L, r); break;
             case LuaCFunction fn: Push(L, fn); break;
             case Delegate d when LuaDelegates.TryGetFunction(d, out var fn) && fn!.IsAlive: fn.Push(L); break;
-            default: PushObject(L, value); break;
+            default: PushUserdata(L, value); break;
         }
     }
 
@@ -389,7 +386,22 @@ public static unsafe class LuaValues
 
     // ---------------------------------------------------------------- plumbing
 
-    internal static void PushObject(nint L, object obj)
+    /// <summary>
+    /// A value of a class type as userdata (the same userdata while it lives), nil for null: the push for
+    /// exported classes without <see cref="Push(nint, object?)"/>'s long type switch. Values with a Lua form
+    /// of their own (a base-typed variable may hold one) still take it.
+    /// </summary>
+    public static void PushObject(nint L, object? obj)
+    {
+        if (obj is null || obj is string or Delegate or LuaReference or Array or ValueType)
+        {
+            Push(L, obj);
+            return;
+        }
+        PushUserdata(L, obj);
+    }
+
+    internal static void PushUserdata(nint L, object obj)
     {
         var state = LuaState.FromHandle(L);
         var objects = state.Objects;

@@ -17,6 +17,7 @@ public class LuaToCSharpBenchmarks
     private const int Calls = 1000;
 
     private LuaState _lua = null!;
+    private LuaFunction _nopC = null!, _nop = null!;
     private LuaFunction _staticC = null!, _static = null!, _staticLocalC = null!, _staticLocal = null!;
     private LuaFunction _instanceC = null!, _instance = null!, _instanceLocalC = null!, _instanceLocal = null!;
     private LuaFunction _propertyC = null!, _property = null!, _vectorC = null!, _vector = null!;
@@ -29,6 +30,8 @@ public class LuaToCSharpBenchmarks
         _lua.Register(BenchAnchors.Register);
         using var keep = _lua.DoString<LuaFunction>("return function(o) target = o end")!;
         keep.Call(new BenchTarget());
+        _nopC = Loop("local f = Bench.NopC", "f()");
+        _nop = Loop("local f = Bench.Nop", "f()");
         _staticC = Loop("", "Bench.StaticAddC(i, 1)");
         _static = Loop("", "Bench.StaticAdd(i, 1)");
         _staticLocalC = Loop("local f = Bench.StaticAddC", "f(i, 1)");
@@ -48,6 +51,12 @@ public class LuaToCSharpBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _lua.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("no work, local")]
+    public void NopCFunction() => _nopC.Call(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("no work, local")]
+    public void NopCSharp() => _nop.Call(Calls);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("static")]
     public void StaticCFunction() => _staticC.Call(Calls);

@@ -85,7 +85,53 @@ static int vk_call_managed(lua_State *L) {
   return vk_finish(L, n);
 }
 
+/* Reading the arguments here costs a fraction of what each read costs from managed code. */
+static void vk_read_args(lua_State *L, vk_args *a) {
+  int i, n = lua_gettop(L), m = n < VK_ARGS_MAX ? n : VK_ARGS_MAX;
+  a->count = n;
+  a->result = VK_RESULT_NONE;
+  for (i = 0; i < m; i++) {
+    int t = lua_type(L, i + 1);
+    if (t == LUA_TNUMBER) {
+      if (lua_isinteger(L, i + 1)) {
+        a->value[i].i = lua_tointegerx(L, i + 1, NULL);
+        t = VK_TINTEGER;
+      } else {
+        a->value[i].n = lua_tonumberx(L, i + 1, NULL);
+      }
+    } else if (t == LUA_TUSERDATA) {
+      a->value[i].i = vk_toslot(L, i + 1);
+    } else if (t == LUA_TBOOLEAN) {
+      a->value[i].i = lua_toboolean(L, i + 1);
+    }
+    a->type[i] = (signed char)t;
+  }
+  for (; i < VK_ARGS_MAX; i++) a->type[i] = LUA_TNONE;
+}
+
+static int vk_call_managed_args(lua_State *L) {
+  vk_managed_args_fn fn = (vk_managed_args_fn)lua_touserdata(L, lua_upvalueindex(1));
+  lua_State *outer = vk_callback;
+  vk_args a;
+  int n;
+  vk_read_args(L, &a);
+  vk_callback = L;
+  n = fn(L, &a);
+  vk_callback = outer;
+  if (n >= 0) {
+    switch (a.result) {
+      case VK_RESULT_INTEGER: lua_pushinteger(L, a.result_value.i); break;
+      case VK_RESULT_NUMBER: lua_pushnumber(L, a.result_value.n); break;
+      case VK_RESULT_BOOLEAN: lua_pushboolean(L, (int)a.result_value.i); break;
+      default: break;
+    }
+  }
+  return vk_finish(L, n);
+}
+
 static int vk_trampoline(lua_State *L) { return vk_call_managed(L); }
+
+static int vk_trampoline_args(lua_State *L) { return vk_call_managed_args(L); }
 
 /* ClassTable(...) arrives with the class table first; constructors expect only their arguments. */
 static int vk_trampoline_call(lua_State *L) {
@@ -93,7 +139,14 @@ static int vk_trampoline_call(lua_State *L) {
   return vk_call_managed(L);
 }
 
-static int vk_is_trampoline(lua_CFunction f) { return f == vk_trampoline || f == vk_trampoline_call; }
+static int vk_trampoline_call_args(lua_State *L) {
+  lua_remove(L, 1);
+  return vk_call_managed_args(L);
+}
+
+static int vk_is_trampoline(lua_CFunction f) {
+  return f == vk_trampoline || f == vk_trampoline_call || f == vk_trampoline_args || f == vk_trampoline_call_args;
+}
 
 /* coroutine.yield, with the clear message when a C# call is in the way. */
 static int vk_coroutine_yield(lua_State *L) {
@@ -104,6 +157,12 @@ static int vk_coroutine_yield(lua_State *L) {
 VK_EXPORT void vk_push_managed(lua_State *L, vk_managed_fn fn, int drop_first) {
   lua_pushlightuserdata(L, (void *)fn);
   lua_pushcclosure(L, drop_first ? vk_trampoline_call : vk_trampoline, 1);
+}
+
+/* As vk_push_managed, for a callback that takes the arguments the trampoline read. */
+VK_EXPORT void vk_push_managed_args(lua_State *L, vk_managed_args_fn fn, int drop_first) {
+  lua_pushlightuserdata(L, (void *)fn);
+  lua_pushcclosure(L, drop_first ? vk_trampoline_call_args : vk_trampoline_args, 1);
 }
 
 static int vk_msgh(lua_State *L) {
@@ -141,6 +200,23 @@ VK_EXPORT int vk_pcall_ref(lua_State *L, int ref, int nargs, int nresults) {
   status = lua_pcall(L, nargs, nresults, base);
   if (status == LUA_OK && nresults == 0) lua_settop(L, base - 1);
   else lua_remove(L, base);
+  return status;
+}
+
+/* The two halves of a call with arguments: the handler and the function go first, so the arguments
+   pushed after them need no rotation. Returns the top below the handler. */
+VK_EXPORT int vk_push_call(lua_State *L, int ref) {
+  int top = lua_gettop(L);
+  lua_pushcfunction(L, vk_msgh);
+  lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
+  return top;
+}
+
+/* Runs the call vk_push_call began; the results (or the error) sit above top, as after vk_pcall_ref. */
+VK_EXPORT int vk_pcall_pushed(lua_State *L, int top, int nargs, int nresults) {
+  int status = lua_pcall(L, nargs, nresults, top + 1);
+  if (status == LUA_OK && nresults == 0) lua_settop(L, top);
+  else lua_remove(L, top + 1);
   return status;
 }
 
