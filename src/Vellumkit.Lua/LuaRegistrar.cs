@@ -46,10 +46,6 @@ public sealed unsafe class LuaRegistrar
     public void AddMethod(string name, delegate* unmanaged[Cdecl]<nint, int> fn, bool isStatic) =>
         AddMethod(name, LuaCFunction.FromManaged(fn), isStatic);
 
-    /// <summary>As the other managed overload, for a callback taking the arguments the trampoline read.</summary>
-    public void AddMethod(string name, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> fn, bool isStatic) =>
-        AddMethod(name, LuaCFunction.FromManaged(fn), isStatic);
-
     /// <summary>As the managed overload, for any function (a plain C lua_CFunction too).</summary>
     public void AddMethod(string name, LuaCFunction fn, bool isStatic)
     {
@@ -61,9 +57,6 @@ public sealed unsafe class LuaRegistrar
 
     /// <summary>A property or field; getter or setter may be null.</summary>
     public void AddProperty(string name, delegate* unmanaged[Cdecl]<nint, int> getter, delegate* unmanaged[Cdecl]<nint, int> setter, bool isStatic) =>
-        AddProperty(name, getter == null ? default : LuaCFunction.FromManaged(getter), setter == null ? default : LuaCFunction.FromManaged(setter), isStatic);
-
-    public void AddProperty(string name, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> getter, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> setter, bool isStatic) =>
         AddProperty(name, getter == null ? default : LuaCFunction.FromManaged(getter), setter == null ? default : LuaCFunction.FromManaged(setter), isStatic);
 
     /// <summary>As the managed overload, for any functions; a null <see cref="LuaCFunction"/> means none.</summary>
@@ -83,13 +76,7 @@ public sealed unsafe class LuaRegistrar
     }
 
     /// <summary>A metamethod ("__add", "__eq", "__call", "__tostring", ...); "__index"/"__newindex" are indexers.</summary>
-    public void AddOperator(string metamethod, delegate* unmanaged[Cdecl]<nint, int> fn) =>
-        AddOperator(metamethod, LuaCFunction.FromManaged(fn));
-
-    public void AddOperator(string metamethod, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> fn) =>
-        AddOperator(metamethod, LuaCFunction.FromManaged(fn));
-
-    private void AddOperator(string metamethod, LuaCFunction fn)
+    public void AddOperator(string metamethod, delegate* unmanaged[Cdecl]<nint, int> fn)
     {
         var c = Current;
         switch (metamethod)
@@ -108,23 +95,19 @@ public sealed unsafe class LuaRegistrar
                 if (!metamethod.StartsWith("__", StringComparison.Ordinal))
                     throw new ArgumentException($"{metamethod} is not a metamethod name", nameof(metamethod));
                 c.Record(metamethod, LuaMemberKinds.Operator);
-                SetFunction(c.Metatable, metamethod, fn);
+                SetFunction(c.Metatable, metamethod, LuaCFunction.FromManaged(fn));
                 if (metamethod == "__call") c.HasCall = true;
                 break;
         }
     }
 
     /// <summary>Cls(...) and Cls.New(...); the function sees only the arguments.</summary>
-    public void AddConstructor(delegate* unmanaged[Cdecl]<nint, int> fn) => AddConstructor(LuaCFunction.FromManaged(fn));
-
-    public void AddConstructor(delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> fn) => AddConstructor(LuaCFunction.FromManaged(fn));
-
-    private void AddConstructor(LuaCFunction fn)
+    public void AddConstructor(delegate* unmanaged[Cdecl]<nint, int> fn)
     {
         var c = Current;
         if (c.ClassTable == 0) throw new InvalidOperationException($"{c.Type.Name} has no Lua path for a constructor");
         c.Record("New", LuaMemberKinds.Constructor);
-        SetFunction(c.ClassTable, "New", fn);
+        SetFunction(c.ClassTable, "New", LuaCFunction.FromManaged(fn));
         c.Constructor = RefFunction(fn, dropFirst: true);
     }
 
@@ -307,9 +290,9 @@ public sealed unsafe class LuaRegistrar
         return LuaNative.luaL_ref(L, LuaNative.LUA_REGISTRYINDEX);
     }
 
-    private int RefFunction(LuaCFunction fn, bool dropFirst)
+    private int RefFunction(delegate* unmanaged[Cdecl]<nint, int> fn, bool dropFirst)
     {
-        fn.Push(L, dropFirst);
+        LuaShim.vk_push_managed(L, fn, dropFirst ? 1 : 0);
         return LuaNative.luaL_ref(L, LuaNative.LUA_REGISTRYINDEX);
     }
 

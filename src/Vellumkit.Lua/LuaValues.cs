@@ -69,18 +69,17 @@ public static unsafe class LuaValues
         if (isnum != 0) return v;
         var d = LuaNative.lua_tonumberx(L, idx, &isnum);
         if (isnum == 0) throw Mismatch(L, idx, "integer");
-        return Truncate(d, idx);
+        if (!double.IsFinite(d) || d < -9.2233720368547758e18 || d >= 9.2233720368547758e18)
+            throw new LuaException($"number {d} at argument #{idx} does not fit in a 64-bit integer");
+        return (long)d; // a fractional number is truncated, like a C# cast
     }
 
-    public static int ToInt32(nint L, int idx) => Narrow(ToInt64(L, idx), idx);
-
-    /// <summary>A float argument as an integer: a fractional number is truncated, like a C# cast.</summary>
-    internal static long Truncate(double d, int idx) =>
-        double.IsFinite(d) && d >= -9.2233720368547758e18 && d < 9.2233720368547758e18 ? (long)d
-            : throw new LuaException($"number {d} at argument #{idx} does not fit in a 64-bit integer");
-
-    internal static int Narrow(long v, int idx) => v is >= int.MinValue and <= int.MaxValue ? (int)v
-        : throw new LuaException($"number {v} at argument #{idx} does not fit in a 32-bit integer");
+    public static int ToInt32(nint L, int idx)
+    {
+        var v = ToInt64(L, idx);
+        return v is >= int.MinValue and <= int.MaxValue ? (int)v
+            : throw new LuaException($"number {v} at argument #{idx} does not fit in a 32-bit integer");
+    }
 
     public static double ToDouble(nint L, int idx)
     {
@@ -317,7 +316,11 @@ public static unsafe class LuaValues
         else value.Push(L);
     }
 
-    public static void Push(nint L, LuaCFunction fn) => fn.Push(L);
+    public static void Push(nint L, LuaCFunction fn)
+    {
+        if (fn.IsManaged) LuaShim.vk_push_managed(L, (delegate* unmanaged[Cdecl]<nint, int>)fn.Pointer, 0);
+        else LuaNative.lua_pushcclosure(L, fn.Pointer, 0);
+    }
 
     /// <summary>Any value by its runtime type; objects become userdata with the same identity every time.</summary>
     public static void Push(nint L, object? value)

@@ -75,7 +75,7 @@ internal sealed record GeneratorRun(GeneratorDriver Driver, Compilation Input, C
     public string Function(string hintName, string name)
     {
         var text = Source(hintName);
-        var start = text.IndexOf($"private static int {name}(nint L, LuaArgs* args)", StringComparison.Ordinal);
+        var start = text.IndexOf($"private static int {name}(nint L)", StringComparison.Ordinal);
         Assert.True(start >= 0, $"{name} not found in {hintName}");
         var next = text.IndexOf("[UnmanagedCallersOnly(", start, StringComparison.Ordinal);
         var end = next < 0 ? text.IndexOf("internal static void Register", start, StringComparison.Ordinal) : next;

@@ -97,11 +97,6 @@ internal sealed class ClassWriter(Conversions conversions, DispatchWriter dispat
             if (!property.IsStatic)
                 WriteSelf(w, model, property);
             w.Line($"var r = {receiver}.{property.MemberName};");
-            if (Conversions.StagedReturn(property.Type, "r") is { } staged)
-            {
-                w.Line(staged);
-                return;
-            }
             conversions.Push(w, property.Type, "r");
             w.Line("return 1;");
         });

@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using Vellumkit.Lua.Generator.Model;
 
 namespace Vellumkit.Lua.Generator.Emit;
@@ -10,9 +9,6 @@ internal sealed class Conversions(HelperNames helpers)
 {
     private const string V = Runtime.Values;
 
-    /// <summary>How many arguments the trampoline reads (LuaArgs.Max).</summary>
-    private const int ArgsRead = 8;
-
     public const string Always = "true";
 
     /// <summary>Whether the Lua value at <paramref name="index"/> can become <paramref name="type"/>.
@@ -21,54 +17,41 @@ internal sealed class Conversions(HelperNames helpers)
     /// string at that position.</summary>
     public string Check(TypeRef type, string index, bool loose) => type.Kind switch
     {
-        LuaKind.Boolean => At("IsBoolean", index),
-        LuaKind.Integer => loose ? At("IsNumber", index) : At("IsInteger", index),
-        LuaKind.Enum => loose ? $"({At("IsNumber", index)} || {At("IsString", index)})" : At("IsInteger", index),
-        LuaKind.Number => At("IsNumber", index),
-        LuaKind.String => OrNil(type, index, loose ? $"{At("IsString", index)} || {At("IsNumber", index)}" : At("IsString", index)),
-        LuaKind.Bytes => OrNil(type, index, At("IsString", index)),
+        LuaKind.Boolean => $"{V}.IsBoolean(L, {index})",
+        LuaKind.Integer => loose ? $"{V}.IsNumber(L, {index})" : $"{V}.IsInteger(L, {index})",
+        LuaKind.Enum => loose ? $"({V}.IsNumber(L, {index}) || {V}.IsString(L, {index}))" : $"{V}.IsInteger(L, {index})",
+        LuaKind.Number => $"{V}.IsNumber(L, {index})",
+        LuaKind.String => OrNil(type, index, loose ? $"{V}.IsString(L, {index}) || {V}.IsNumber(L, {index})" : $"{V}.IsString(L, {index})"),
+        LuaKind.Bytes => OrNil(type, index, $"{V}.IsString(L, {index})"),
         LuaKind.Vector2 or LuaKind.Vector3 or LuaKind.Vector4 or LuaKind.Quaternion or LuaKind.Color
             => $"{V}.Is{type.Kind}(L, {index})",
         LuaKind.Delegate or LuaKind.Array => OrNil(type, index,
-            $"{At(type.Kind == LuaKind.Delegate ? "IsFunction" : "IsTable", index)} || {ObjectAt(index)} is {type.FullName}"),
-        LuaKind.Function => OrNil(type, index, At("IsFunction", index)),
-        LuaKind.Table => OrNil(type, index, At("IsTable", index)),
-        LuaKind.Nullable => $"({At("IsNil", index)} || {Check(type.Element!, index, loose)})",
+            $"{V}.Is{(type.Kind == LuaKind.Delegate ? "Function" : "Table")}(L, {index}) || {V}.ObjectAt(L, {index}) is {type.FullName}"),
+        LuaKind.Function => OrNil(type, index, $"{V}.IsFunction(L, {index})"),
+        LuaKind.Table => OrNil(type, index, $"{V}.IsTable(L, {index})"),
+        LuaKind.Nullable => $"({V}.IsNil(L, {index}) || {Check(type.Element!, index, loose)})",
         LuaKind.Struct => $"{V}.Is<{type.FullName}>(L, {index})",
         // One slot lookup and an exact type test; nil is refused unless the parameter is declared nullable.
-        LuaKind.Object => OrNil(type, index, $"{ObjectAt(index)} is {type.FullName}"),
+        LuaKind.Object => OrNil(type, index, $"{V}.ObjectAt(L, {index}) is {type.FullName}"),
         LuaKind.Variant => Always,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type.Kind, null),
     };
 
     private static string OrNil(TypeRef type, string index, string test) =>
-        type.AllowsNil ? $"({test} || {At("IsNil", index)})" : $"({test})";
-
-    /// <summary>A test or read of the argument at index: from what the trampoline read (<c>args</c>) for the
-    /// first arguments at fixed positions, from the Lua stack otherwise.</summary>
-    private static string At(string method, string index) => IsReadByTrampoline(index)
-        ? $"args->{method}({index})"
-        : $"{V}.{method}(L, {index})";
-
-    private static string ObjectAt(string index) => IsReadByTrampoline(index)
-        ? $"args->ObjectAt(L, {index})"
-        : $"{V}.ObjectAt(L, {index})";
-
-    private static bool IsReadByTrampoline(string index) =>
-        int.TryParse(index, NumberStyles.None, CultureInfo.InvariantCulture, out var i) && i >= 1 && i <= ArgsRead;
+        type.AllowsNil ? $"({test} || {V}.IsNil(L, {index}))" : $"({test})";
 
     // Out-of-range values are errors, not silent wrap-around (ulong keeps Lua's two's-complement view).
     private static string Integer(string type, string index) => type switch
     {
-        "long" => At("ToInt64", index),
-        "int" => At("ToInt32", index),
-        "ulong" or "nint" or "nuint" => $"unchecked(({type}){At("ToInt64", index)})",
-        _ => $"checked(({type}){At("ToInt64", index)})",
+        "long" => $"{V}.ToInt64(L, {index})",
+        "int" => $"{V}.ToInt32(L, {index})",
+        "ulong" or "nint" or "nuint" => $"unchecked(({type}){V}.ToInt64(L, {index}))",
+        _ => $"checked(({type}){V}.ToInt64(L, {index}))",
     };
 
     /// <summary>Looks the receiver up once, before any test: <c>self</c> is null unless index 1 holds the class.</summary>
     public static string? SelfLookup(TypeRef self) => self.Kind == LuaKind.Object
-        ? $"var self = {ObjectAt("1")} as {self.FullName};"
+        ? $"var self = {V}.ObjectAt(L, 1) as {self.FullName};"
         : null;
 
     /// <summary>The receiver test: never nil.</summary>
@@ -78,14 +61,14 @@ internal sealed class Conversions(HelperNames helpers)
 
     public string Convert(TypeRef type, string index) => type.Kind switch
     {
-        LuaKind.Boolean => At("ToBoolean", index),
+        LuaKind.Boolean => $"{V}.ToBoolean(L, {index})",
         LuaKind.Integer => Integer(type.FullName, index),
         LuaKind.Enum => $"{V}.ToEnum<{type.FullName}>(L, {index})",
         LuaKind.Number => type.FullName switch
         {
-            "double" => At("ToDouble", index),
-            "float" => At("ToSingle", index),
-            _ => $"({type.FullName}){At("ToDouble", index)}",
+            "double" => $"{V}.ToDouble(L, {index})",
+            "float" => $"{V}.ToSingle(L, {index})",
+            _ => $"({type.FullName}){V}.ToDouble(L, {index})",
         },
         LuaKind.String => $"{V}.ToString(L, {index})!",
         LuaKind.Bytes => $"{V}.ToBytes(L, {index})!",
@@ -96,9 +79,9 @@ internal sealed class Conversions(HelperNames helpers)
         LuaKind.Function => $"{V}.ToFunction(L, {index})!",
         LuaKind.Table => $"{V}.ToTable(L, {index})!",
         LuaKind.Array => $"{helpers.ReadArray(type)}(L, {index})!",
-        LuaKind.Nullable => $"({At("IsNil", index)} ? default({type.FullName}) : ({type.FullName})({Convert(type.Element!, index)}))",
+        LuaKind.Nullable => $"({V}.IsNil(L, {index}) ? default({type.FullName}) : ({type.FullName})({Convert(type.Element!, index)}))",
         LuaKind.Struct => $"({type.FullName}){V}.ToObject<object>(L, {index})!",
-        LuaKind.Object => $"({type.FullName}){ObjectAt(index)}!",
+        LuaKind.Object => $"({type.FullName}){V}.ObjectAt(L, {index})!",
         LuaKind.Variant => $"{V}.ToVariant(L, {index})!",
         _ => throw new ArgumentOutOfRangeException(nameof(type), type.Kind, null),
     };
@@ -108,16 +91,6 @@ internal sealed class Conversions(HelperNames helpers)
     public static string? DeclareSelf(TypeRef self) => self.Kind == LuaKind.Struct
         ? $"ref {self.FullName} self = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<{self.FullName}>({V}.ObjectAt(L, 1)!);"
         : null;
-
-    /// <summary>The return statement that hands a lone number or boolean result to the trampoline to push,
-    /// or null for results pushed here.</summary>
-    public static string? StagedReturn(TypeRef type, string value) => type.Kind switch
-    {
-        LuaKind.Integer or LuaKind.Enum => $"return args->Return((long){value});",
-        LuaKind.Number => $"return args->Return((double){value});",
-        LuaKind.Boolean => $"return args->Return({value});",
-        _ => null,
-    };
 
     /// <summary>Writes the statements that push <paramref name="value"/> (a local or a simple expression).</summary>
     public void Push(CodeWriter w, TypeRef type, string value)

@@ -55,7 +55,7 @@ internal sealed class DispatchWriter(Conversions conversions)
 
     private bool WriteByCount(CodeWriter w, Context context, List<Signature> signatures)
     {
-        w.Line("int n = args->Count;");
+        w.Line($"int n = {Runtime.Native}.lua_gettop(L);");
         var fixedByCount = signatures.Where(s => !s.IsVariadic).GroupBy(s => s.Count).OrderBy(g => g.Key).ToList();
         var variadic = Ordered(signatures.Where(s => s.IsVariadic));
         if (fixedByCount.Count > 0)
@@ -221,12 +221,6 @@ internal sealed class DispatchWriter(Conversions conversions)
 
         var call = CallExpression(context, target, arguments);
         var returned = target.Kind == CallKind.Constructor ? context.Self : target.Return;
-        if (returned is not null && results.Count == 0 && Conversions.StagedReturn(returned, "r") is { } staged)
-        {
-            w.Line($"var r = {call};");
-            w.Line(staged);
-            return;
-        }
         if (returned is not null)
         {
             w.Line($"var r = {call};");

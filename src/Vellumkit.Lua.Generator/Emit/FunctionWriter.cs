@@ -2,15 +2,14 @@ using System;
 
 namespace Vellumkit.Lua.Generator.Emit;
 
-/// <summary>The frame every exported function shares: unmanaged entry with the arguments the trampoline
-/// read (<c>args</c>), and no exception ever escapes (the runtime's marker makes the trampoline raise once
-/// the managed frame is gone).</summary>
+/// <summary>The frame every exported function shares: unmanaged entry, and no exception ever escapes
+/// (the runtime's marker makes the trampoline raise once the managed frame is gone).</summary>
 internal static class FunctionWriter
 {
     public static void Write(CodeWriter w, string name, Action body)
     {
         w.Line(Runtime.UnmanagedCallersOnly);
-        using (w.Block($"private static int {name}(nint L, {Runtime.Args}* args)"))
+        using (w.Block($"private static int {name}(nint L)"))
         {
             w.Line("try");
             using (w.Open())

@@ -5,7 +5,6 @@ namespace Vellumkit.Lua.Generator.Emit;
 internal static class Runtime
 {
     public const string Values = "LuaValues";
-    public const string Args = "LuaArgs";
     public const string Native = "LuaNative";
     public const string Errors = "LuaErrors";
     public const string Registrar = "LuaRegistrar";
@@ -24,7 +23,6 @@ internal static class Runtime
         w.Line($"namespace {bindingNamespace};");
         w.Line();
         w.Line("using CallConvCdecl = global::System.Runtime.CompilerServices.CallConvCdecl;");
-        w.Line($"using {Args} = global::Vellumkit.Lua.LuaArgs;");
         w.Line($"using {Errors} = global::Vellumkit.Lua.LuaErrors;");
         w.Line($"using {Function} = global::Vellumkit.Lua.LuaFunction;");
         w.Line($"using {Native} = global::Vellumkit.Lua.Native.LuaNative;");

@@ -20,7 +20,6 @@ internal static unsafe partial class LuaShim
 
     [LibraryImport(Library)] internal static partial void vk_init(nint L);
     [LibraryImport(Library)] internal static partial void vk_push_managed(nint L, delegate* unmanaged[Cdecl]<nint, int> fn, int dropFirst);
-    [LibraryImport(Library)] internal static partial void vk_push_managed_args(nint L, delegate* unmanaged[Cdecl]<nint, LuaArgs*, int> fn, int dropFirst);
     [LibraryImport(Library)] internal static partial int vk_pcall(nint L, int nargs, int nresults);
     [LibraryImport(Library)] internal static partial int vk_pcall_ref(nint L, int reference, int nargs, int nresults);
     [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_push_call(nint L, int reference);

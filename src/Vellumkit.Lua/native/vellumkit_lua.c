@@ -85,53 +85,7 @@ static int vk_call_managed(lua_State *L) {
   return vk_finish(L, n);
 }
 
-/* Reading the arguments here costs a fraction of what each read costs from managed code. */
-static void vk_read_args(lua_State *L, vk_args *a) {
-  int i, n = lua_gettop(L), m = n < VK_ARGS_MAX ? n : VK_ARGS_MAX;
-  a->count = n;
-  a->result = VK_RESULT_NONE;
-  for (i = 0; i < m; i++) {
-    int t = lua_type(L, i + 1);
-    if (t == LUA_TNUMBER) {
-      if (lua_isinteger(L, i + 1)) {
-        a->value[i].i = lua_tointegerx(L, i + 1, NULL);
-        t = VK_TINTEGER;
-      } else {
-        a->value[i].n = lua_tonumberx(L, i + 1, NULL);
-      }
-    } else if (t == LUA_TUSERDATA) {
-      a->value[i].i = vk_toslot(L, i + 1);
-    } else if (t == LUA_TBOOLEAN) {
-      a->value[i].i = lua_toboolean(L, i + 1);
-    }
-    a->type[i] = (signed char)t;
-  }
-  for (; i < VK_ARGS_MAX; i++) a->type[i] = LUA_TNONE;
-}
-
-static int vk_call_managed_args(lua_State *L) {
-  vk_managed_args_fn fn = (vk_managed_args_fn)lua_touserdata(L, lua_upvalueindex(1));
-  lua_State *outer = vk_callback;
-  vk_args a;
-  int n;
-  vk_read_args(L, &a);
-  vk_callback = L;
-  n = fn(L, &a);
-  vk_callback = outer;
-  if (n >= 0) {
-    switch (a.result) {
-      case VK_RESULT_INTEGER: lua_pushinteger(L, a.result_value.i); break;
-      case VK_RESULT_NUMBER: lua_pushnumber(L, a.result_value.n); break;
-      case VK_RESULT_BOOLEAN: lua_pushboolean(L, (int)a.result_value.i); break;
-      default: break;
-    }
-  }
-  return vk_finish(L, n);
-}
-
 static int vk_trampoline(lua_State *L) { return vk_call_managed(L); }
-
-static int vk_trampoline_args(lua_State *L) { return vk_call_managed_args(L); }
 
 /* ClassTable(...) arrives with the class table first; constructors expect only their arguments. */
 static int vk_trampoline_call(lua_State *L) {
@@ -139,14 +93,7 @@ static int vk_trampoline_call(lua_State *L) {
   return vk_call_managed(L);
 }
 
-static int vk_trampoline_call_args(lua_State *L) {
-  lua_remove(L, 1);
-  return vk_call_managed_args(L);
-}
-
-static int vk_is_trampoline(lua_CFunction f) {
-  return f == vk_trampoline || f == vk_trampoline_call || f == vk_trampoline_args || f == vk_trampoline_call_args;
-}
+static int vk_is_trampoline(lua_CFunction f) { return f == vk_trampoline || f == vk_trampoline_call; }
 
 /* coroutine.yield, with the clear message when a C# call is in the way. */
 static int vk_coroutine_yield(lua_State *L) {
@@ -157,12 +104,6 @@ static int vk_coroutine_yield(lua_State *L) {
 VK_EXPORT void vk_push_managed(lua_State *L, vk_managed_fn fn, int drop_first) {
   lua_pushlightuserdata(L, (void *)fn);
   lua_pushcclosure(L, drop_first ? vk_trampoline_call : vk_trampoline, 1);
-}
-
-/* As vk_push_managed, for a callback that takes the arguments the trampoline read. */
-VK_EXPORT void vk_push_managed_args(lua_State *L, vk_managed_args_fn fn, int drop_first) {
-  lua_pushlightuserdata(L, (void *)fn);
-  lua_pushcclosure(L, drop_first ? vk_trampoline_call_args : vk_trampoline_args, 1);
 }
 
 static int vk_msgh(lua_State *L) {
