@@ -18,5 +18,8 @@ internal static class BenchAnchors
         r.AddMethod("SumC", LuaAnchors.Vector3Sum, isStatic: false);
         r.AddProperty("ValueC", LuaAnchors.Value, default, isStatic: false);
         r.EndClass();
+        r.BeginClass(typeof(BenchMethods), "BenchMethods", null);
+        r.AddMethod("AddC", LuaAnchors.SelfAdd, isStatic: false);
+        r.EndClass();
     }
 }

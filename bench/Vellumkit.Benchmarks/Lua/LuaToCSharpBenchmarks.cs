@@ -20,6 +20,7 @@ public class LuaToCSharpBenchmarks
     private LuaFunction _nopC = null!, _nop = null!;
     private LuaFunction _staticC = null!, _static = null!, _staticLocalC = null!, _staticLocal = null!;
     private LuaFunction _instanceC = null!, _instance = null!, _instanceLocalC = null!, _instanceLocal = null!;
+    private LuaFunction _plainC = null!, _plain = null!;
     private LuaFunction _propertyC = null!, _property = null!, _vectorC = null!, _vector = null!;
 
     [GlobalSetup]
@@ -28,8 +29,8 @@ public class LuaToCSharpBenchmarks
         _lua = new LuaState();
         _lua.Register(LuaRegistration.Register);
         _lua.Register(BenchAnchors.Register);
-        using var keep = _lua.DoString<LuaFunction>("return function(o) target = o end")!;
-        keep.Call(new BenchTarget());
+        using var keep = _lua.DoString<LuaFunction>("return function(o, p) target, plain = o, p end")!;
+        keep.Call(new BenchTarget(), new BenchMethods());
         _nopC = Loop("local f = Bench.NopC", "f()");
         _nop = Loop("local f = Bench.Nop", "f()");
         _staticC = Loop("", "Bench.StaticAddC(i, 1)");
@@ -40,6 +41,8 @@ public class LuaToCSharpBenchmarks
         _instance = Loop("", "o:Add(i, 1)");
         _instanceLocalC = Loop("local f = o.AddC", "f(o, i, 1)");
         _instanceLocal = Loop("local f = o.Add", "f(o, i, 1)");
+        _plainC = Loop("local p = plain", "p:AddC(i, 1)");
+        _plain = Loop("local p = plain", "p:Add(i, 1)");
         _propertyC = Loop("", "local _ = o.ValueC");
         _property = Loop("", "local _ = o.Value");
         _vectorC = Loop("", "o:SumC(v)");
@@ -81,6 +84,12 @@ public class LuaToCSharpBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance local")]
     public void InstanceLocalCSharp() => _instanceLocal.Call(Calls);
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("instance, no properties")]
+    public void PlainInstanceCFunction() => _plainC.Call(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance, no properties")]
+    public void PlainInstanceCSharp() => _plain.Call(Calls);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("property")]
     public void PropertyCFunction() => _propertyC.Call(Calls);
