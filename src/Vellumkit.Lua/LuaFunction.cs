@@ -20,48 +20,24 @@ public sealed class LuaFunction : LuaReference
     public void Call<T1>(T1 arg1)
     {
         var top = Begin(out var L);
-        try
-        {
-            LuaValues.Push(L, arg1);
-        }
-        catch
-        {
-            Abandon(L, top);
-            throw;
-        }
+        PushArgument(L, top, arg1);
         Finish(L, top, LuaShim.vk_pcall_pushed(L, top, 1, 0));
     }
 
     public void Call<T1, T2>(T1 arg1, T2 arg2)
     {
         var top = Begin(out var L);
-        try
-        {
-            LuaValues.Push(L, arg1);
-            LuaValues.Push(L, arg2);
-        }
-        catch
-        {
-            Abandon(L, top);
-            throw;
-        }
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
         Finish(L, top, LuaShim.vk_pcall_pushed(L, top, 2, 0));
     }
 
     public void Call<T1, T2, T3>(T1 arg1, T2 arg2, T3 arg3)
     {
         var top = Begin(out var L);
-        try
-        {
-            LuaValues.Push(L, arg1);
-            LuaValues.Push(L, arg2);
-            LuaValues.Push(L, arg3);
-        }
-        catch
-        {
-            Abandon(L, top);
-            throw;
-        }
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
+        PushArgument(L, top, arg3);
         Finish(L, top, LuaShim.vk_pcall_pushed(L, top, 3, 0));
     }
 
@@ -76,48 +52,24 @@ public sealed class LuaFunction : LuaReference
     public TResult? Invoke<T1, TResult>(T1 arg1)
     {
         var top = Begin(out var L);
-        try
-        {
-            LuaValues.Push(L, arg1);
-        }
-        catch
-        {
-            Abandon(L, top);
-            throw;
-        }
+        PushArgument(L, top, arg1);
         return Result<TResult>(L, top, LuaShim.vk_pcall_pushed(L, top, 1, 1));
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 arg1, T2 arg2)
     {
         var top = Begin(out var L);
-        try
-        {
-            LuaValues.Push(L, arg1);
-            LuaValues.Push(L, arg2);
-        }
-        catch
-        {
-            Abandon(L, top);
-            throw;
-        }
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
         return Result<TResult>(L, top, LuaShim.vk_pcall_pushed(L, top, 2, 1));
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 arg1, T2 arg2, T3 arg3)
     {
         var top = Begin(out var L);
-        try
-        {
-            LuaValues.Push(L, arg1);
-            LuaValues.Push(L, arg2);
-            LuaValues.Push(L, arg3);
-        }
-        catch
-        {
-            Abandon(L, top);
-            throw;
-        }
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
+        PushArgument(L, top, arg3);
         return Result<TResult>(L, top, LuaShim.vk_pcall_pushed(L, top, 3, 1));
     }
 
@@ -154,8 +106,19 @@ public sealed class LuaFunction : LuaReference
         return LuaShim.vk_push_call(L, Reference);
     }
 
-    /// <summary>An argument that could not be pushed: the stack goes back to where the call began.</summary>
-    private static void Abandon(nint L, int top) => LuaNative.lua_settop(L, top);
+    /// <summary>Pushes an argument; one that cannot be pushed puts the stack back to where the call began.</summary>
+    private static void PushArgument<T>(nint L, int top, T value)
+    {
+        try
+        {
+            LuaValues.Push(L, value);
+        }
+        catch
+        {
+            LuaNative.lua_settop(L, top);
+            throw;
+        }
+    }
 
     // After the call the stack holds the error message (failure) or the results (success) above top.
     private void Finish(nint L, int top, int status)
