@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vellumkit.Lua.Native;
 
 namespace Vellumkit.Lua;
@@ -107,7 +108,15 @@ public sealed class LuaFunction : LuaReference
     }
 
     /// <summary>Pushes an argument; one that cannot be pushed puts the stack back to where the call began.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void PushArgument<T>(nint L, int top, T value)
+    {
+        // Numbers and booleans cannot fail, so they skip the handler (which keeps a method from inlining).
+        if (typeof(T).IsPrimitive) LuaValues.Push(L, value);
+        else PushOrUnwind(L, top, value);
+    }
+
+    private static void PushOrUnwind<T>(nint L, int top, T value)
     {
         try
         {
