@@ -21,6 +21,7 @@ public sealed class RaylibHost : GameHost
     private readonly DrawListRenderer _renderer;
     private readonly FramePacer _pacer;
     private readonly List<(string Path, int Frame)> _screenshots = [];
+    private readonly RaylibAudioOutput? _audio;
     private bool _focused;
     private bool _minimised;
     private bool _windowOpen;
@@ -54,6 +55,8 @@ public sealed class RaylibHost : GameHost
         RL.SetExitKey(KeyboardKey.Null);
         _focused = RL.IsWindowFocused();
         Context.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _audio = RaylibAudioOutput.Open();
+        Audio.AudioDevice.Attach(Context, _audio);
     }
 
     public RaylibWindowOptions Window { get; }
@@ -115,6 +118,7 @@ public sealed class RaylibHost : GameHost
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
+        _audio?.Dispose();
         if (!_windowOpen) return;
         _textures.Dispose();
         RL.CloseWindow();
