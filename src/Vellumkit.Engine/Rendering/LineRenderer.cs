@@ -1,6 +1,4 @@
 using System.Numerics;
-using Vellumkit.Engine.Animation;
-using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Rendering;
@@ -9,26 +7,13 @@ namespace Vellumkit.Engine.Rendering;
 /// A ribbon through a list of points, in world space or in the object's local space. Width and colour
 /// run from the first point (0) to the last (1).
 /// </summary>
-public sealed class LineRenderer : Renderer
+public sealed class LineRenderer : RibbonRenderer
 {
-    private readonly StripBuilder _strip = new();
     private Vector3[] _positions = [];
-
-    [SerializeField]
-    public Material? Material { get; set; }
 
     /// <summary>True: the points are world positions; false: they move with the object.</summary>
     [SerializeField]
     public bool UseWorldSpace { get; set; } = true;
-
-    [SerializeField]
-    public float WidthMultiplier { get; set; } = 1f;
-
-    [SerializeField]
-    public AnimationCurve WidthCurve { get; set; } = AnimationCurve.Linear(0f, 1f, 1f, 1f);
-
-    [SerializeField]
-    public ColorGradient ColorGradient { get; set; } = new();
 
     /// <summary>Copies of the points; setting copies them in.</summary>
     [SerializeField]
@@ -72,12 +57,12 @@ public sealed class LineRenderer : Renderer
     {
         if (_positions.Length < 2) return;
         var toScreen = UseWorldSpace ? worldToScreen : Transform.LocalToWorldMatrix * worldToScreen;
-        _strip.Begin();
+        Strip.Begin();
         for (int i = 0; i < _positions.Length; i++)
         {
             var screen = Vector3.Transform(_positions[i], toScreen);
-            _strip.Add(new Vector2(screen.X, screen.Y), (float)i / (_positions.Length - 1));
+            Strip.Add(new Vector2(screen.X, screen.Y), (float)i / (_positions.Length - 1));
         }
-        _strip.Draw(list, Material is { IsAlive: true } m ? m : null, WidthCurve, WidthMultiplier, ColorGradient, StripBuilder.PixelsPerUnit(toScreen));
+        DrawStrip(list, StripBuilder.PixelsPerUnit(toScreen));
     }
 }

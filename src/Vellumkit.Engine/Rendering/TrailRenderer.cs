@@ -1,6 +1,4 @@
 using System.Numerics;
-using Vellumkit.Engine.Animation;
-using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Engine.Rendering;
@@ -10,16 +8,12 @@ namespace Vellumkit.Engine.Rendering;
 /// when it has moved <see cref="MinVertexDistance"/> from the last kept point, and drops points older
 /// than <see cref="Time"/> seconds. Width and colour run from the object (0) to the oldest point (1).
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : RibbonRenderer
 {
-    private readonly StripBuilder _strip = new();
     private Vector3[] _positions = new Vector3[32];
     private float[] _times = new float[32];
     private int _first;
     private int _count;
-
-    [SerializeField]
-    public Material? Material { get; set; }
 
     /// <summary>Seconds a point lives.</summary>
     [SerializeField]
@@ -27,16 +21,6 @@ public sealed class TrailRenderer : Renderer
 
     [SerializeField]
     public float MinVertexDistance { get; set; } = 0.1f;
-
-    /// <summary>World units across, times <see cref="WidthCurve"/>.</summary>
-    [SerializeField]
-    public float WidthMultiplier { get; set; } = 1f;
-
-    [SerializeField]
-    public AnimationCurve WidthCurve { get; set; } = AnimationCurve.Linear(0f, 1f, 1f, 1f);
-
-    [SerializeField]
-    public ColorGradient ColorGradient { get; set; } = new();
 
     /// <summary>False: no new points are kept; the trail runs out.</summary>
     [SerializeField]
@@ -88,18 +72,18 @@ public sealed class TrailRenderer : Renderer
     protected internal override void Draw(DrawList list, in Matrix4x4 worldToScreen)
     {
         if (_count == 0) return;
-        _strip.Begin();
+        Strip.Begin();
         // The head is the object itself, then the kept points from newest to oldest.
         int points = _count + 1;
         Add(Transform.Position, 0, points, worldToScreen);
         for (int i = _count - 1; i >= 0; i--) Add(GetPosition(i), _count - i, points, worldToScreen);
-        _strip.Draw(list, Material is { IsAlive: true } m ? m : null, WidthCurve, WidthMultiplier, ColorGradient, StripBuilder.PixelsPerUnit(worldToScreen));
+        DrawStrip(list, StripBuilder.PixelsPerUnit(worldToScreen));
     }
 
     private void Add(Vector3 world, int index, int points, in Matrix4x4 worldToScreen)
     {
         var screen = Vector3.Transform(world, worldToScreen);
-        _strip.Add(new Vector2(screen.X, screen.Y), (float)index / (points - 1));
+        Strip.Add(new Vector2(screen.X, screen.Y), (float)index / (points - 1));
     }
 
     private void Grow()

@@ -9,8 +9,11 @@ internal struct Particle
     public Vector3 Position;
     public Vector3 Velocity;
     public Vector3 StartSize;
-    public Vector3 Rotation;
-    public Color StartColor;
+    /// <summary>Degrees about the view axis; the only turn a quad facing the camera shows.</summary>
+    public float Rotation;
+
+    // Kept small (the frame walks every particle twice): colour as drawn, 8 bits a channel.
+    public Color32 StartColor;
     public float Lifetime;
     public float Age;
 }

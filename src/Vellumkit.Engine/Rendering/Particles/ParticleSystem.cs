@@ -143,9 +143,6 @@ public sealed class ParticleSystem : Behaviour
         return SizeOverLifetime.Enabled ? size * SizeOverLifetime.Size.Evaluate(particle.Age / particle.Lifetime) : size;
     }
 
-    internal Color ColorOf(in Particle particle) =>
-        ColorOverLifetime.Enabled ? particle.StartColor * ColorOverLifetime.Color.Evaluate(particle.Age / particle.Lifetime) : particle.StartColor;
-
     internal void Step(float delta)
     {
         if (_paused || delta <= 0) return;
@@ -160,13 +157,14 @@ public sealed class ParticleSystem : Behaviour
         if (Main.SimulationSpace == ParticleSystemSimulationSpace.Local && gravity != Vector3.Zero)
             gravity = Transform.InverseTransformDirection(gravity);
         var gravityStep = gravity * delta;
+        var particles = _particles;
         for (int i = 0; i < _count; i++)
         {
-            ref var particle = ref _particles[i];
+            ref var particle = ref particles[i];
             particle.Age += delta;
             if (particle.Age >= particle.Lifetime)
             {
-                _particles[i--] = _particles[--_count];
+                particles[i--] = particles[--_count];
                 continue;
             }
             particle.Velocity += gravityStep;
@@ -235,7 +233,7 @@ public sealed class ParticleSystem : Behaviour
         var shapeScale = main.ScalingMode == ParticleSystemScalingMode.Shape ? Transform.LossyScale : Vector3.One;
         var placement = world ? Placement() : Matrix4x4.Identity;
         var size = main.StartSize3D ? new Vector3(main.StartSizeX, main.StartSizeY, main.StartSizeZ) : new Vector3(main.StartSize);
-        var rotation = main.StartRotation3D ? new Vector3(main.StartRotationX, main.StartRotationY, main.StartRotationZ) : new Vector3(0f, 0f, main.StartRotation);
+        float rotation = main.StartRotation3D ? main.StartRotationZ : main.StartRotation;
         for (int i = 0; i < count; i++)
         {
             Shape.Sample(ref _random, out var position, out var direction);

@@ -51,20 +51,27 @@ public sealed class ParticleSystemRenderer : Renderer
         var axisX = Flat(Vector3.TransformNormal(Vector3.UnitX, worldToScreen)) * 0.5f;
         var axisY = Flat(Vector3.TransformNormal(Vector3.UnitY, worldToScreen)) * 0.5f;
         var particles = system.Particles;
+        // Module settings read once: the loop below runs per particle per frame.
+        var sizeCurve = system.SizeOverLifetime.Enabled ? system.SizeOverLifetime.Size : null;
+        var gradient = system.ColorOverLifetime.Enabled ? system.ColorOverLifetime.Color : null;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var particle = ref particles[i];
-            var size = system.SizeOf(particle, drawScale);
+            var size = particle.StartSize * drawScale;
+            if (sizeCurve is not null) size *= sizeCurve.Evaluate(particle.Age / particle.Lifetime);
             var right = axisX * size.X;
             var up = axisY * size.Y;
-            if (particle.Rotation.Z != 0f)
+            if (particle.Rotation != 0f)
             {
-                var (sin, cos) = MathF.SinCos(particle.Rotation.Z * (MathF.PI / 180f));
+                var (sin, cos) = MathF.SinCos(particle.Rotation * (MathF.PI / 180f));
                 (right, up) = ((right * cos) + (up * sin), (up * cos) - (right * sin));
             }
-            var center = Flat(Vector3.Transform(particle.Position, toScreen));
+            var p = particle.Position;
+            var center = new Vector2((p.X * toScreen.M11) + (p.Y * toScreen.M21) + (p.Z * toScreen.M31) + toScreen.M41,
+                (p.X * toScreen.M12) + (p.Y * toScreen.M22) + (p.Z * toScreen.M32) + toScreen.M42);
+            var color = gradient is null ? particle.StartColor : (Color32)((Color)particle.StartColor * gradient.Evaluate(particle.Age / particle.Lifetime));
             list.AddQuad(texture, material, center - right - up, center + right - up, center + right + up, center - right + up,
-                Vector2.Zero, Vector2.One, system.ColorOf(particle));
+                Vector2.Zero, Vector2.One, color);
         }
     }
 
