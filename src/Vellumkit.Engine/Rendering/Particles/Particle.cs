@@ -8,7 +8,8 @@ internal struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;
-    public Vector3 StartSize;
+    /// <summary>Across and up the quad (a size along the view axis shows nothing).</summary>
+    public Vector2 StartSize;
     /// <summary>Degrees about the view axis; the only turn a quad facing the camera shows.</summary>
     public float Rotation;
 

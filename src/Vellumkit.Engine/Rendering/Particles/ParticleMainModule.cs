@@ -27,7 +27,7 @@ public sealed class ParticleMainModule
 
     public float StartSpeed { get; set; } = 5f;
 
-    /// <summary>True: <see cref="StartSizeX"/>, <see cref="StartSizeY"/> and <see cref="StartSizeZ"/>; false: <see cref="StartSize"/> on every axis.</summary>
+    /// <summary>True: <see cref="StartSizeX"/>, <see cref="StartSizeY"/> and <see cref="StartSizeZ"/>; false: <see cref="StartSize"/> on every axis. Quads face the camera, so they show X and Y.</summary>
     public bool StartSize3D { get; set; }
 
     public float StartSize { get; set; } = 1f;
@@ -38,7 +38,7 @@ public sealed class ParticleMainModule
 
     public float StartSizeZ { get; set; } = 1f;
 
-    /// <summary>True: <see cref="StartRotationX"/>, <see cref="StartRotationY"/> and <see cref="StartRotationZ"/>; false: <see cref="StartRotation"/> about Z.</summary>
+    /// <summary>True: <see cref="StartRotationX"/>, <see cref="StartRotationY"/> and <see cref="StartRotationZ"/>; false: <see cref="StartRotation"/> about Z. Quads face the camera, so they show the turn about Z.</summary>
     public bool StartRotation3D { get; set; }
 
     public float StartRotation { get; set; }

@@ -134,10 +134,10 @@ public sealed class ParticleSystem : Behaviour
     internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>What stored sizes are multiplied by when drawn: world particles took their scale when emitted.</summary>
-    internal Vector3 DrawScale => Main.SimulationSpace == ParticleSystemSimulationSpace.World ? Vector3.One : MotionScale();
+    internal Vector2 DrawScale => Main.SimulationSpace == ParticleSystemSimulationSpace.World ? Vector2.One : Flat(MotionScale());
 
     /// <summary>The size a particle is drawn at (world units), with size over lifetime.</summary>
-    internal Vector3 SizeOf(in Particle particle, Vector3 drawScale)
+    internal Vector2 SizeOf(in Particle particle, Vector2 drawScale)
     {
         var size = particle.StartSize * drawScale;
         return SizeOverLifetime.Enabled ? size * SizeOverLifetime.Size.Evaluate(particle.Age / particle.Lifetime) : size;
@@ -232,7 +232,7 @@ public sealed class ParticleSystem : Behaviour
         var motion = MotionScale();
         var shapeScale = main.ScalingMode == ParticleSystemScalingMode.Shape ? Transform.LossyScale : Vector3.One;
         var placement = world ? Placement() : Matrix4x4.Identity;
-        var size = main.StartSize3D ? new Vector3(main.StartSizeX, main.StartSizeY, main.StartSizeZ) : new Vector3(main.StartSize);
+        var size = main.StartSize3D ? new Vector2(main.StartSizeX, main.StartSizeY) : new Vector2(main.StartSize);
         float rotation = main.StartRotation3D ? main.StartRotationZ : main.StartRotation;
         for (int i = 0; i < count; i++)
         {
@@ -242,7 +242,7 @@ public sealed class ParticleSystem : Behaviour
             ref var particle = ref _particles[_count++];
             particle.Position = world ? Vector3.Transform(position, placement) : position;
             particle.Velocity = world ? Vector3.TransformNormal(velocity, placement) : velocity;
-            particle.StartSize = world ? size * motion : size;
+            particle.StartSize = world ? size * Flat(motion) : size;
             particle.Rotation = rotation;
             particle.StartColor = main.StartColor;
             particle.Lifetime = MathF.Max(1e-4f, main.StartLifetime);
@@ -256,6 +256,8 @@ public sealed class ParticleSystem : Behaviour
         var transform = Transform;
         return Matrix4x4.CreateScale(MotionScale()) * Matrix4x4.CreateFromQuaternion(transform.Rotation) * Matrix4x4.CreateTranslation(transform.Position);
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private Vector3 MotionScale() => Main.ScalingMode switch
     {
