@@ -32,7 +32,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         var sound = offsetSamples == 0 ? RL.LoadSoundAlias(ClipSound(clip)) : ToSound(clip, offsetSamples);
         if (!RL.IsSoundValid(sound)) return -1;
         int voice = _free.Count > 0 ? _free.Pop() : Grow();
-        _voices[voice] = new Voice(sound, IsAlias: offsetSamples == 0, InUse: true);
+        _voices[voice] = new Voice(sound, clip, IsAlias: offsetSamples == 0, InUse: true);
         ApplyTo(sound, settings);
         RL.PlaySound(sound);
         return voice;
@@ -85,11 +85,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         return sound;
     }
 
+    // An alias plays from its clip's sound: that sound stays until no voice of the clip is left.
     private void ForgetUnloadedClips()
     {
         foreach (var (clip, sound) in _clipSounds)
         {
-            if (clip.IsAlive) continue;
+            if (clip.IsAlive || _voices.Exists(v => v.InUse && v.Clip == clip)) continue;
             RL.UnloadSound(sound);
             _clipSounds.Remove(clip);
         }
@@ -122,5 +123,5 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         RL.SetSoundPan(sound, 0.5f - (settings.Pan * 0.5f));
     }
 
-    private readonly record struct Voice(Sound Sound, bool IsAlias, bool InUse);
+    private readonly record struct Voice(Sound Sound, AudioClip? Clip, bool IsAlias, bool InUse);
 }

@@ -91,11 +91,16 @@ public sealed class AudioSource : Behaviour
 
     private AudioSystem System => AudioSystem.For(GameObject.Context);
 
-    /// <summary>Plays <see cref="Clip"/> from its start (nothing without a clip or while the source is not running).</summary>
+    /// <summary>Plays <see cref="Clip"/> from its start (nothing without a clip; a source that is not running says so).</summary>
     public void Play()
     {
         StopMain();
-        if (Clip is not { IsAlive: true } clip || !IsActiveAndEnabled) return;
+        if (Clip is not { IsAlive: true } clip) return;
+        if (!IsActiveAndEnabled)
+        {
+            GameObject.Context.Log.Warning($"AudioSource on '{Name}' cannot play '{clip.Name}': it is disabled or inactive.", this);
+            return;
+        }
         _main = new VoiceHandle(System.Start(this, clip, 0, Loop, 1f));
     }
 
