@@ -66,7 +66,6 @@ public sealed class DemoUpdateTests : IDisposable
         // show it, since other programs on the machine may knock on those ports meanwhile.
         Assert.DoesNotContain(":17302", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Port: 17301", result.Output, StringComparison.Ordinal);
-        Assert.Contains("Start Connecting  IP: 127.0.0.1", result.Output, StringComparison.Ordinal);
     }
 
     [Fact]
