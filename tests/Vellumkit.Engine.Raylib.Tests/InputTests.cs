@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Platform;
 
@@ -14,35 +13,16 @@ public sealed class InputTests : IDisposable
     public InputTests()
     {
         for (var i = 0; i < 3; i++) _scene.Host.RunFrame();
-        _window = Xdotool("search", "--sync", "--name", "Vellumkit input test").Split('\n')[0];
+        _window = X11Input.FindWindow("Vellumkit input test");
     }
 
     public void Dispose() => _scene.Dispose();
 
     private InputState Input => _scene.Host.Context.Input;
 
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
+    private static string Xdotool(params string[] args) => X11Input.Run(args);
 
-    /// <summary>Runs frames until <paramref name="seen"/> holds in one of them (real time, bounded).</summary>
-    private bool FrameWhere(Func<bool> seen)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            _scene.Host.RunFrame();
-            if (seen()) return true;
-        }
-        return false;
-    }
+    private bool FrameWhere(Func<bool> seen) => _scene.RunUntil(seen);
 
     [Fact]
     public void Mouse_position_is_y_up_and_buttons_give_down_held_up()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
@@ -55,6 +56,18 @@ internal sealed class WindowScene : IDisposable
         Host.RequestScreenshot(path, Host.Context.Time.FrameCount + frames);
         for (var i = 0; i < frames; i++) Host.RunFrame();
         return Texture2D.FromImage("screenshot", File.ReadAllBytes(path));
+    }
+
+    /// <summary>Runs frames until <paramref name="seen"/> holds in one of them (real time, bounded).</summary>
+    public bool RunUntil(Func<bool> seen)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Host.RunFrame();
+            if (seen()) return true;
+        }
+        return false;
     }
 
     public void Dispose()
