@@ -34,6 +34,7 @@ public class WindowDrawBenchmarks
     public static IEnumerable<WindowDrawCase> Cases()
     {
         yield return new WindowDrawCase("2,000 sprites", BuildSprites, PrepareRawSprites);
+        yield return UiCanvasScene.Case;
     }
 
     [GlobalSetup]
