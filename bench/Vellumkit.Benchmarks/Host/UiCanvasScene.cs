@@ -21,54 +21,36 @@ internal static class UiCanvasScene
     public const int Height = 600;
     private const int ImageCount = 2000;
     private const int TextCount = 500;
-    private const int ImageSize = 16;
+    private const int ImageSize = BenchSprite.Size;
     private const int FontSize = 12;
     private const string Label = "Score 0123";
 
     public static WindowDrawCase Case { get; } = new("2,000 images + 500 texts", Build, PrepareRaw);
 
-    private static Color32[] SpritePixels()
-    {
-        var pixels = new Color32[ImageSize * ImageSize];
-        for (var i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i * 7), (byte)(i * 3), 200);
-        return pixels;
-    }
-
     private static void Build(RaylibHost host)
     {
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color32(20, 40, 80);
-        var texture = new Texture2D(ImageSize, ImageSize, "sprite");
-        texture.SetPixels32(SpritePixels());
-        var sprite = Sprite.Create(texture);
+        var sprite = Sprite.Create(BenchSprite.EngineTexture());
         var font = Font.FromFile(BenchFonts.DejaVuSansPath);
         UiGrid.Fill(UiGrid.NewCanvas("Canvas"), ImageCount, sprite, TextCount, font, FontSize, Label);
     }
 
     private static unsafe Action PrepareRaw()
     {
-        fixed (Color32* pixels = SpritePixels())
+        var texture = BenchSprite.RaylibTexture();
+        var font = RL.LoadFontEx(BenchFonts.DejaVuSansPath, FontSize, (int[])null!, 0);
+        var label = Marshal.StringToCoTaskMemUTF8(Label); // once: the string overload converts on every call
+        var images = Enumerable.Range(0, ImageCount).Select(i => UiGrid.Cell(i, 50, UiGrid.ImageCell))
+            .Select(p => new Vector2(p.X, Height - ImageSize - p.Y)).ToArray();
+        var texts = Enumerable.Range(0, TextCount).Select(i => UiGrid.Cell(i, 10, UiGrid.TextCell))
+            .Select(p => new Vector2(p.X, Height - UiGrid.TextCell.Y - p.Y)).ToArray();
+        var source = new RaylibRectangle(0, 0, ImageSize, ImageSize);
+        return () =>
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels, Width = ImageSize, Height = ImageSize, Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
-            var font = RL.LoadFontEx(BenchFonts.DejaVuSansPath, FontSize, (int[])null!, 0);
-            var label = Marshal.StringToCoTaskMemUTF8(Label); // once: the string overload converts on every call
-            var images = Enumerable.Range(0, ImageCount).Select(i => UiGrid.Cell(i, 50, UiGrid.ImageCell))
-                .Select(p => new Vector2(p.X, Height - ImageSize - p.Y)).ToArray();
-            var texts = Enumerable.Range(0, TextCount).Select(i => UiGrid.Cell(i, 10, UiGrid.TextCell))
-                .Select(p => new Vector2(p.X, Height - UiGrid.TextCell.Y - p.Y)).ToArray();
-            var source = new RaylibRectangle(0, 0, ImageSize, ImageSize);
-            return () =>
-            {
-                foreach (var at in images)
-                    RL.DrawTexturePro(texture, source, new RaylibRectangle(at.X, at.Y, ImageSize, ImageSize), Vector2.Zero, 0, RaylibColor.White);
-                foreach (var at in texts) RL.DrawTextEx(font, (sbyte*)label, at, FontSize, 0, RaylibColor.White);
-            };
-        }
+            foreach (var at in images)
+                RL.DrawTexturePro(texture, source, new RaylibRectangle(at.X, at.Y, ImageSize, ImageSize), Vector2.Zero, 0, RaylibColor.White);
+            foreach (var at in texts) RL.DrawTextEx(font, (sbyte*)label, at, FontSize, 0, RaylibColor.White);
+        };
     }
 }
