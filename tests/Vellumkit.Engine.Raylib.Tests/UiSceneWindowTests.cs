@@ -42,7 +42,7 @@ public sealed class UiSceneWindowTests : IDisposable
         var font = Font.FromFile(TestFonts.DejaVuSansPath);
         font.AddFallback(Font.FromFile(TestFonts.WenQuanYiPath));
 
-        // Top row: a large nine-slice, a quarter radial fill, a grey-material sprite, a raw image.
+        // Top row: a large nine-slice, a quarter radial fill, a grey-material sprite, a tiled image, a raw image.
         var sliced = Solid("Sliced", 10, 170, 120, 60, s_white);
         sliced.Sprite = BorderedSprite();
         sliced.Type = ImageType.Sliced;
@@ -55,7 +55,10 @@ public sealed class UiSceneWindowTests : IDisposable
         var gray = Solid("Gray", 210, 170, 40, 60, s_white);
         gray.Sprite = Sprite.Create(WindowScene.SolidTexture(4, 4, new Color32(230, 30, 40)));
         gray.Material = Resources.Load<Material>(BuiltInResources.DefaultGrayMaterialName);
-        Add<RawImage>("Raw", 260, 170, 50, 60).Texture = WindowScene.SolidTexture(2, 2, s_magenta);
+        var tiled = Solid("Tiled", 254, 170, 24, 60, s_white);
+        tiled.Sprite = HalvesSprite();
+        tiled.Type = ImageType.Tiled;
+        Add<RawImage>("Raw", 282, 170, 28, 60).Texture = WindowScene.SolidTexture(2, 2, s_magenta);
 
         // Middle row: a Mask and a scroll view clipped by a RectMask2D, each with a child reaching outside.
         var mask = Solid("Mask", 10, 100, 60, 60, s_grey);
@@ -120,7 +123,12 @@ public sealed class UiSceneWindowTests : IDisposable
         // A saturated red through the grey material: R = G = B.
         var grey = shot.GetPixel32(230, 200);
         Assert.True(grey.R > 40 && Math.Abs(grey.R - grey.G) <= 3 && Math.Abs(grey.G - grey.B) <= 3, $"not grey: {grey}");
-        Pixels.AssertColor(s_magenta, shot.GetPixel32(285, 200));
+        // The 8-pixel red|blue sprite repeats at its own size.
+        Pixels.AssertColor(s_red, shot.GetPixel32(255, 200));
+        Pixels.AssertColor(s_blue, shot.GetPixel32(259, 200));
+        Pixels.AssertColor(s_red, shot.GetPixel32(263, 200));
+        Pixels.AssertColor(s_blue, shot.GetPixel32(275, 200));
+        Pixels.AssertColor(s_magenta, shot.GetPixel32(296, 200));
 
         // The Mask cuts its child at its right edge (x 70); the RectMask2D cuts the content below the viewport.
         Pixels.AssertColor(s_green, shot.GetPixel32(65, 130));
@@ -174,6 +182,16 @@ public sealed class UiSceneWindowTests : IDisposable
         }
         texture.FilterMode = FilterMode.Point;
         return Sprite.Create(texture, new Rect(0, 0, 12, 12), new Vector2(0.5f, 0.5f), new Vector4(4, 4, 4, 4));
+    }
+
+    /// <summary>An 8-pixel square, red on the left half, blue on the right.</summary>
+    private static Sprite HalvesSprite()
+    {
+        var texture = new Texture2D(8, 8, "halves");
+        for (var y = 0; y < 8; y++)
+        for (var x = 0; x < 8; x++) texture.SetPixel32(x, y, x < 4 ? s_red : s_blue);
+        texture.FilterMode = FilterMode.Point;
+        return Sprite.Create(texture);
     }
 
     /// <summary>Text is drawn white: enough near-white pixels in its rect mean its glyphs are on screen.</summary>
