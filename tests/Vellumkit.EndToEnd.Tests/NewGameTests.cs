@@ -10,8 +10,9 @@ namespace Vellumkit.EndToEnd.Tests;
 /// <summary>`vellumkit new`: the game it writes plays and packs at once; what it refuses, it leaves untouched.</summary>
 public sealed class NewGameTests : IDisposable
 {
-    // A title that would end a JSON or Lua string if it were written in unescaped.
-    private const string AwkwardTitle = "Tom's \"Big\" \\ Game";
+    // A title that would end a JSON or Lua string if it were written in unescaped; the digit after the tab
+    // would be read into a short Lua escape of it.
+    private const string AwkwardTitle = "Tom's \"Big\" \\ Game\t2";
 
     private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("vellumkit-new-");
 
