@@ -19,8 +19,8 @@ internal static class NewCommand
                 var game = GameIdentity.For(target, parse.GetValue(id), parse.GetValue(title));
                 var files = NewGameTemplate.Write(target.FullName, game.Id, game.Title);
                 Console.WriteLine($"Made the game \"{game.Title}\" ({game.Id}) in {target.FullName}: {files.Count} files.");
-                Console.WriteLine($"Play it:  vellumkit run {target.FullName}");
-                Console.WriteLine($"Pack it:  vellumkit pack {target.FullName} --out <package>");
+                Console.WriteLine($"Play it:  vellumkit run {Quoted(target.FullName)}");
+                Console.WriteLine($"Pack it:  vellumkit pack {Quoted(target.FullName)} --out <package>");
                 return 0;
             }
             catch (Exception e) when (e is NewGameException or IOException or UnauthorizedAccessException)
@@ -31,4 +31,7 @@ internal static class NewCommand
         });
         return command;
     }
+
+    // So the hints can be pasted into a shell as they stand.
+    private static string Quoted(string path) => path.Any(char.IsWhiteSpace) ? $"\"{path}\"" : path;
 }

@@ -1,5 +1,4 @@
--- The game's main module: the framework runs it once at start and calls the Game table's functions
--- when the application gains or loses focus, pauses or quits.
+-- The game's main module: the framework runs it once at start, after the first scene has loaded.
 local Util = GameLogic.Util
 
 Game = {}
@@ -7,17 +6,10 @@ Game = {}
 local title = "{{title}}"
 local clicks = 0
 
-function Game.OnApplicationFocus(hasFocus)
-    Util.Log("Game.OnApplicationFocus", hasFocus)
-end
-
-function Game.OnApplicationPause(paused)
-    Util.Log("Game.OnApplicationPause", paused)
-end
-
-function Game.OnApplicationQuit()
-    Util.Log("Game.OnApplicationQuit")
-end
+-- The framework calls these when the window gains or loses focus, when the game pauses, and before it quits.
+function Game.OnApplicationFocus(hasFocus) Util.Log("Game: focus", hasFocus) end
+function Game.OnApplicationPause(paused) Util.Log("Game: paused", paused) end
+function Game.OnApplicationQuit() Util.Log("Game: quit after " .. clicks .. " clicks") end
 
 -- The scene (Data/Scenes/Main.json) authors the canvas; the script finds its parts by name.
 local canvas = GameObject.Find("Canvas")
