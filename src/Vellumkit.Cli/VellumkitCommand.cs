@@ -9,6 +9,7 @@ internal static class VellumkitCommand
     public static RootCommand Create()
     {
         var root = new RootCommand("Vellumkit: plays, packs and serves Lua-scripted 2D games.");
+        root.Subcommands.Add(NewCommand.Create());
         root.Subcommands.Add(RunCommand());
         root.Subcommands.Add(DemoCommand.Create());
         root.Subcommands.Add(ServeCommand.Create());
