@@ -98,7 +98,7 @@ public sealed class NewGameTests : IDisposable
         var sources = New("counter", "--title", title);
         var png = Path.Combine(_work.FullName, "counter.png");
         var log = new StringBuilder();
-        using var player = Process.Start(DotnetChild.StartInfo("vellumkit.dll", ["run", sources, "--frames", "600", "--screenshot", png, "--data", Data("window")]))!;
+        using var player = Process.Start(DotnetChild.StartInfo("vellumkit.dll", ["run", sources, "--frames", "900", "--screenshot", png, "--data", Data("window")]))!;
         player.OutputDataReceived += (_, line) => { lock (log) log.AppendLine(line.Data); };
         player.BeginOutputReadLine();
         var errors = player.StandardError.ReadToEndAsync();
@@ -110,12 +110,11 @@ public sealed class NewGameTests : IDisposable
             var window = Xdotool("search", "--sync", "--name", title).Split('\n')[0];
             var (x, y) = (s_button.X + (s_button.Width / 2), s_button.Y + (s_button.Height / 2));
             Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            // A press and a release that reach the window within one frame are no press at all to it, so the
-            // click is given again until the game has counted one.
+            // The button is held for a tenth of a second, as a person's click is: a press and a release that
+            // reach the window within one frame are no press at all to it. Given again until the game counts one.
             Assert.True(Poll.Until(() =>
             {
-                Xdotool("mousedown", "1");
-                Xdotool("mouseup", "1");
+                Xdotool("mousedown", "1", "sleep", "0.1", "mouseup", "1");
                 return Poll.Until(() => Log().Contains("Game: click 1", StringComparison.Ordinal), TimeSpan.FromSeconds(2));
             }, TimeSpan.FromSeconds(20)), "no click reached the game\n" + Log());
             Assert.True(player.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not stop after its frames");
