@@ -109,9 +109,9 @@ public sealed partial class Shader : Asset
 
     public static Color GetGlobalColor(string name) => Color.FromVector4(GetGlobalVector(name));
 
-    public static void SetGlobalTexture(string name, Texture2D? value) => ShaderGlobals.Current.Textures[name] = value;
+    public static void SetGlobalTexture(string name, Texture? value) => ShaderGlobals.Current.Textures[name] = value;
 
-    public static Texture2D? GetGlobalTexture(string name) => ShaderGlobals.Current.Textures.GetValueOrDefault(name);
+    public static Texture? GetGlobalTexture(string name) => ShaderGlobals.Current.Textures.GetValueOrDefault(name);
 
     private static string? Join(Dictionary<string, List<string>> stages, string stage) =>
         stages.TryGetValue(stage, out var lines) ? string.Join('\n', lines) : null;

@@ -9,7 +9,7 @@ namespace Vellumkit.Engine.Rendering;
 /// </summary>
 public readonly record struct DrawCommand(
     DrawCommandKind Kind,
-    Texture2D? Texture,
+    Texture? Texture,
     Material? Material,
     bool IsClipped,
     Rect ClipRect,

@@ -38,6 +38,10 @@ internal sealed class RenderRegistry
 
     public LayoutQueue Layout { get; } = new();
 
+    public BlitQueue Blits { get; } = new();
+
+    public RenderTexturePool Temporaries { get; } = new();
+
     public void Add(Camera camera) => Join(_cameras, camera);
 
     public void Remove(Camera camera) => Leave(_cameras, camera);
