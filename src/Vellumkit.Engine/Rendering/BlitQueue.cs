@@ -50,12 +50,11 @@ internal sealed class BlitQueue
 
     private static void Draw(DrawList list, Texture source, RenderTexture? destination, Material? material)
     {
-        var previous = list.Target;
+        // The destination stays the target, as after a blit the next drawing goes there too.
         list.SetTarget(destination);
         var target = list.CurrentClip;
         list.AddQuad(source, material, Vector2.Zero, new Vector2(target.Width, 0), new Vector2(target.Width, target.Height), new Vector2(0, target.Height),
             Vector2.Zero, Vector2.One, s_white);
-        list.SetTarget(previous);
     }
 
     private Material Snapshot(EngineContext context, Material material)

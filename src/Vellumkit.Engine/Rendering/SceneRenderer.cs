@@ -80,9 +80,9 @@ public static class SceneRenderer
                 if (destination is not null) source = destination;
             }
         }
-        list.SetTarget(null);
         foreach (var handler in lists.RenderHandlers)
             if (handler is Behaviour { IsActiveAndEnabled: true } behaviour) Guard(context, behaviour, handler, static h => h.OnPostRender());
+        list.SetTarget(null);
     }
 
     private static void DrawWorld(EngineContext context, Camera camera, DrawList list, FrameLists lists, in Matrix4x4 worldToScreen)
