@@ -178,9 +178,10 @@ public sealed class Camera : Behaviour
     /// along -z), of the section of the view <paramref name="z"/> units in front of the camera through
     /// <paramref name="viewport"/> (normalised): bottom-left, top-left, top-right, bottom-right.
     /// </summary>
-    public void CalculateFrustumCorners(Rect viewport, float z, Span<Vector3> corners)
+    public void CalculateFrustumCorners(Rect viewport, float z, Vector3[] corners)
     {
-        if (corners.Length < 4) throw new ArgumentException($"Four corners are written; the span holds {corners.Length}.", nameof(corners));
+        ArgumentNullException.ThrowIfNull(corners);
+        if (corners.Length < 4) throw new ArgumentException($"Four corners are written; the array holds {corners.Length}.", nameof(corners));
         var halfHeight = Orthographic ? OrthographicSize : z * HalfFovTangent;
         var halfWidth = halfHeight * Aspect;
         float X(float u) => ((u * 2) - 1) * halfWidth;

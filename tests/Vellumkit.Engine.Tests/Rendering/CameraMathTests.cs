@@ -85,7 +85,7 @@ public sealed class CameraMathTests : IDisposable
     [Fact]
     public void FrustumCornersSpanTheView()
     {
-        Span<Vector3> corners = stackalloc Vector3[4];
+        var corners = new Vector3[4];
         _camera.Orthographic = false;
         _camera.FieldOfView = 90;
         _camera.Aspect = 2;
