@@ -38,9 +38,10 @@ public sealed class Camera : Behaviour
     /// <summary>Where the camera draws instead of the screen; one that cannot be created leaves it on the screen.</summary>
     public RenderTexture? TargetTexture;
 
-    public DepthTextureMode DepthTextureMode;
-
     internal int DrawRank;
+
+    /// <summary>Set by <see cref="SetReplacementShader"/>; null draws renderers with their own materials.</summary>
+    internal MaterialReplacement? Replacement;
 
     private float? _aspect;
     private Rect _rect = new(0, 0, 1, 1);
@@ -121,6 +122,16 @@ public sealed class Camera : Behaviour
     }
 
     public void ResetAspect() => _aspect = null;
+
+    /// <summary>
+    /// Draws renderers with <paramref name="shader"/>: with a <paramref name="tag"/> (such as "RenderType"),
+    /// each with the sub-shader whose tag value matches its own shader's, skipping those without one;
+    /// without a tag, all with the shader itself. A null shader goes back to the renderers' own materials.
+    /// </summary>
+    public void SetReplacementShader(Assets.Shader? shader, string? tag) =>
+        Replacement = shader is null ? null : new MaterialReplacement(shader, tag);
+
+    public void ResetReplacementShader() => Replacement = null;
 
     /// <summary>World to pixels of the target; z is the distance in front of the camera in world units.</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)

@@ -34,6 +34,9 @@ public sealed class DrawList
     /// <summary>The render texture drawn into now, or null for the screen.</summary>
     public RenderTexture? Target { get; private set; }
 
+    /// <summary>While set (a camera with a replacement shader draws its renderers), what swaps or drops each draw's material.</summary>
+    internal MaterialReplacement? Replacement { get; set; }
+
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
 
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
@@ -121,6 +124,7 @@ public sealed class DrawList
     public void AddQuad(Texture? texture, Material? material, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft,
         Vector2 uvMin, Vector2 uvMax, Color32 color)
     {
+        if (Replacement is { } replacement && !replacement.TryReplace(material, out material)) return;
         var clip = CurrentClip;
         var xMin = MathF.Min(MathF.Min(bottomLeft.X, bottomRight.X), MathF.Min(topRight.X, topLeft.X));
         var xMax = MathF.Max(MathF.Max(bottomLeft.X, bottomRight.X), MathF.Max(topRight.X, topLeft.X));
@@ -157,6 +161,7 @@ public sealed class DrawList
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
         if (vertices.IsEmpty || indices.IsEmpty || CurrentClip.Width <= 0 || CurrentClip.Height <= 0) return;
+        if (Replacement is { } replacement && !replacement.TryReplace(material, out material)) return;
         var first = Reserve(texture, material, vertices.Length, indices.Length);
         vertices.CopyTo(_vertices.AsSpan(first));
         var dest = _indices.AsSpan(_indexCount, indices.Length);

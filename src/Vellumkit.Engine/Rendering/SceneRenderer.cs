@@ -103,12 +103,17 @@ public static class SceneRenderer
                 renderer.GameObject.GetComponents(lists.WillRenderHandlers);
                 foreach (var handler in lists.WillRenderHandlers)
                     if (handler is Behaviour { IsActiveAndEnabled: true }) handler.OnWillRenderObject();
+                list.Replacement = camera.Replacement;
                 renderer.Draw(list, worldToScreen);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // One broken renderer must not blank the whole frame.
                 context.Log.Exception(e, renderer);
+            }
+            finally
+            {
+                list.Replacement = null;
             }
         }
     }

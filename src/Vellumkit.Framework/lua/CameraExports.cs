@@ -7,7 +7,7 @@ using Vellumkit.Lua;
 // (RenderTexture.GetTemporary(w, h), Graphics.Blit(src, dst, mat), CameraClearFlags.Nothing).
 [assembly: LuaExportTypes(
     typeof(Texture), typeof(RenderTexture), typeof(RenderTextureFormat), typeof(Graphics), typeof(EffectMaterials), typeof(CameraMatrices),
-    typeof(CameraClearFlags), typeof(DepthTextureMode), typeof(Projector),
+    typeof(CameraClearFlags), typeof(Projector),
     LuaNamespace = "")]
 
 // Scripts find and add projectors as go:GetComponent_Projector() and go:AddComponent_Projector().
