@@ -3,8 +3,6 @@ using Raylib_cs;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Rendering;
 using EngineTexture = Vellumkit.Engine.Assets.Texture2D;
-using FilterMode = Vellumkit.Engine.Assets.FilterMode;
-using TextureWrapMode = Vellumkit.Engine.Assets.TextureWrapMode;
 
 namespace Vellumkit.Engine.Raylib;
 
@@ -76,12 +74,7 @@ internal sealed unsafe class GpuTextureCache(RenderTargets targets) : IDisposabl
                 id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
         }
-        var filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
-        var wrap = texture.WrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        TextureSampling.Apply(id, texture);
         return new Entry(id, texture.Version, texture.Width, texture.Height, _frame);
     }
 

@@ -2,8 +2,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
-using FilterMode = Vellumkit.Engine.Assets.FilterMode;
-using TextureWrapMode = Vellumkit.Engine.Assets.TextureWrapMode;
 
 namespace Vellumkit.Engine.Raylib;
 
@@ -75,13 +73,7 @@ internal sealed unsafe class RenderTargets(EngineLog log) : IDisposable
             log.Warning($"Render texture '{texture.Name}' ({width}x{height}, {texture.ResolvedFormat}) cannot be made on this GL; drawing to the screen instead.", texture);
             return new Target(0, 0, width, height, texture.Version);
         }
-        var filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
-        // GL would wrap by default; images of the screen must not bleed from edge to edge.
-        var wrap = texture.WrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
-        Rlgl.TextureParameters(color, Rlgl.TEXTURE_MIN_FILTER, filter);
-        Rlgl.TextureParameters(color, Rlgl.TEXTURE_MAG_FILTER, filter);
-        Rlgl.TextureParameters(color, Rlgl.TEXTURE_WRAP_S, wrap);
-        Rlgl.TextureParameters(color, Rlgl.TEXTURE_WRAP_T, wrap);
+        TextureSampling.Apply(color, texture);
         return new Target(framebuffer, color, width, height, texture.Version);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Engine.Rendering;
 
@@ -50,8 +51,8 @@ public sealed class Camera : Behaviour
     public static Camera? Main =>
         GameObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera ? camera : null;
 
-    /// <summary>The camera rendering right now (inside render hooks), else null.</summary>
-    public static Camera? Current { get; internal set; }
+    /// <summary>The camera rendering right now in this game (inside render hooks), else null.</summary>
+    public static Camera? Current => EngineContext.CurrentOrNull?.Rendering.CurrentCamera;
 
     /// <summary>The viewport in normalised target coordinates (0..1, origin bottom-left); clamped to the target.</summary>
     public Rect Rect

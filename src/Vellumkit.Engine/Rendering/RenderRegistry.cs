@@ -40,6 +40,9 @@ internal sealed class RenderRegistry
 
     public BlitQueue Blits { get; } = new();
 
+    /// <summary>The camera whose renderers are being drawn, else null.</summary>
+    public Camera? CurrentCamera { get; set; }
+
     public RenderTexturePool Temporaries { get; } = new();
 
     public void Add(Camera camera) => Join(_cameras, camera);

@@ -37,7 +37,7 @@ public static class SceneRenderer
         finally
         {
             blits.Recording = null;
-            Camera.Current = null;
+            registry.CurrentCamera = null;
         }
         for (int i = 0; i < lists.OverlayCount; i++) ((Canvas)lists.Overlay[i].Target).Submit(list);
     }
@@ -49,7 +49,7 @@ public static class SceneRenderer
     /// </summary>
     private static void RenderCamera(EngineContext context, Camera camera, DrawList list, FrameLists lists)
     {
-        Camera.Current = camera;
+        context.Rendering.CurrentCamera = camera;
         var gameObject = camera.GameObject;
         lists.RenderHandlers.Clear();
         lists.Effects.Clear();
@@ -186,6 +186,9 @@ public static class SceneRenderer
 
         public void Release()
         {
+            RenderHandlers.Clear();
+            Effects.Clear();
+            WillRenderHandlers.Clear();
             Array.Clear(Cameras, 0, CameraCount);
             Array.Clear(World, 0, WorldCount);
             Array.Clear(Overlay, 0, OverlayCount);

@@ -33,15 +33,7 @@ public sealed class ProjectorTests : IDisposable
         foreach (var command in list.Commands)
         {
             if (command.Texture != _shadow) continue;
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            for (var i = command.IndexStart; i < command.IndexStart + command.IndexCount; i++)
-            {
-                var p = list.Vertices[list.Indices[i]].Position;
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+            return DrawnBounds.Of(list, command);
         }
         return null;
     }

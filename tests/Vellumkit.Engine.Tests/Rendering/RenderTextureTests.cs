@@ -136,19 +136,7 @@ public sealed class RenderTextureTests : IDisposable
 
     private Rect SquareBounds() => Bounds(Commands.Single(c => c.Kind == DrawCommandKind.Triangles && c.Texture?.Name == "square"));
 
-    private Rect Bounds(DrawCommand command)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var list = _host.DrawList;
-        for (var i = command.IndexStart; i < command.IndexStart + command.IndexCount; i++)
-        {
-            var p = list.Vertices[list.Indices[i]].Position;
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+    private Rect Bounds(DrawCommand command) => DrawnBounds.Of(_host.DrawList, command);
 
     private sealed class RectTolerance : IEqualityComparer<Rect>
     {
