@@ -76,6 +76,34 @@ public sealed class ImagePassWindowTests
         Assert.Single(logs.Entries, e => e.Severity == LogSeverity.Warning && e.Message.Contains("'too wide'", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Frosted_ui_reads_a_render_texture_published_as_a_global_and_every_effect_shader_compiles()
+    {
+        using var scene = new WindowScene();
+        var logs = new LogCapture();
+        scene.Host.Context.Log.AddSink(logs);
+        var blurred = new RenderTexture(80, 60, 0, RenderTextureFormat.RGB565, "published");
+        var painter = new GameObject("Painter").AddComponent<Camera>();
+        painter.Depth = -1;
+        painter.CullingMask = 1 << HiddenLayer;
+        painter.BackgroundColor = new Color32(255, 0, 0);
+        painter.TargetTexture = blurred;
+        Shader.SetGlobalTexture("_UIBlurTex", blurred);
+        var frosted = new Material(Shader.Find("UI-Effect/FrostedBackground")!) { Color = new Color(0.5f, 1, 1, 1) };
+        new GameObject("Dialog").AddComponent<TextureQuad>().Set(Texture2D.WhiteTexture, frosted, new Rect(40, 40, 100, 100));
+        var x = 160f;
+        foreach (var name in new[] { "UI-Effect/Blur", "UI-Effect/ScreenGuassion", "UI-Effect/FrostedCameraBackground", "UI-Effect/UVScroll", "UI-Effect/Wind" })
+        {
+            new GameObject(name).AddComponent<TextureQuad>().Set(Texture2D.WhiteTexture, EffectMaterials.FromShader(name), new Rect(x, 200, 10, 10));
+            x += 20;
+        }
+
+        var shot = scene.Capture();
+
+        Pixels.AssertColor(new Color32(128, 0, 0), shot.GetPixel32(90, 90), tolerance: 4);
+        Assert.DoesNotContain(logs.Entries, e => e.Severity >= LogSeverity.Warning);
+    }
+
     /// <summary>Mean squared deviation from the mean of the red channel over a square.</summary>
     private static double LocalVariance(Texture2D shot, int x0, int y0, int size)
     {
