@@ -10,6 +10,6 @@ using Vellumkit.Lua;
     typeof(CameraClearFlags), typeof(Projector),
     LuaNamespace = "")]
 
-// Scripts find and add projectors as go:GetComponent_Projector() and go:AddComponent_Projector().
+// Scripts find projectors as go:GetComponent_Projector() and add cameras and projectors as go:AddComponent_Camera().
 [assembly: LuaGenericArgs(typeof(GameObject), "GetComponent", typeof(Projector))]
-[assembly: LuaGenericArgs(typeof(GameObject), "AddComponent", typeof(Projector))]
+[assembly: LuaGenericArgs(typeof(GameObject), "AddComponent", typeof(Camera), typeof(Projector))]
