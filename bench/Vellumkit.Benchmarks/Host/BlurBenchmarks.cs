@@ -50,6 +50,10 @@ public class BlurBenchmarks
         }
         _image = RL.LoadRenderTexture(Width, Height);
         _work = RL.LoadRenderTexture(Width, Height);
+        // Bilinear, as the engine samples its textures: the blur's taps between texels rely on it.
+        RL.SetTextureFilter(_picture, Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureFilter(_image.Texture, Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureFilter(_work.Texture, Raylib_cs.TextureFilter.Bilinear);
         _shader = RL.LoadShaderFromMemory(null, Shader.Find(BlurShaderName)!.FragmentSource);
         _offsetLocation = RL.GetShaderLocation(_shader, "_offset");
     }
