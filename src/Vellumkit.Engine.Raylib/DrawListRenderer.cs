@@ -89,7 +89,10 @@ internal sealed class DrawListRenderer(GpuTextureCache textures, RenderTargets t
                 material = command.Material;
             }
             ShaderProgram.BindMainTexture(textures.Get(texture));
+            // A blit copies: what the target held before must not show through.
+            if (command.Kind == DrawCommandKind.Blit) Rlgl.DisableColorBlend();
             GlEntryPoints.DrawTriangles(command.IndexStart, command.IndexCount);
+            if (command.Kind == DrawCommandKind.Blit) Rlgl.EnableColorBlend();
             DrawCalls++;
         }
 

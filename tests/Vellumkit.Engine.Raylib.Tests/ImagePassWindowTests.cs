@@ -104,6 +104,20 @@ public sealed class ImagePassWindowTests
         Assert.DoesNotContain(logs.Entries, e => e.Severity >= LogSeverity.Warning);
     }
 
+    [Fact]
+    public void A_blit_replaces_the_pixels_of_its_target_instead_of_blending_over_them()
+    {
+        using var scene = new WindowScene();
+        scene.Solid(new Color32(255, 0, 0), 0, 0, 100);
+        var overlay = WindowScene.SolidTexture(4, 4, new Color32(0, 255, 0, 128));
+        scene.Camera.GameObject.AddComponent<BlitAfterRender>().Source = overlay;
+
+        var shot = scene.Capture();
+
+        Pixels.AssertColor(new Color32(0, 255, 0), shot.GetPixel32(50, 50));
+        Pixels.AssertColor(new Color32(0, 255, 0), shot.GetPixel32(200, 200));
+    }
+
     /// <summary>Mean squared deviation from the mean of the red channel over a square.</summary>
     private static double LocalVariance(Texture2D shot, int x0, int y0, int size)
     {
@@ -135,6 +149,18 @@ public sealed class ImagePassWindowTests
             Graphics.Blit(work, destination, _material);
             RenderTexture.ReleaseTemporary(work);
         }
+    }
+
+    /// <summary>Blits its texture onto the screen once its camera has drawn.</summary>
+    private sealed class BlitAfterRender : Behaviour, ICameraRenderHandler
+    {
+        public Texture? Source { get; set; }
+
+        public void OnPreRender()
+        {
+        }
+
+        public void OnPostRender() => Graphics.Blit(Source!, null);
     }
 
     /// <summary>One texture (either kind) on a screen rectangle through a material.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Loop;
@@ -52,9 +51,7 @@ internal sealed class BlitQueue
     {
         // The destination stays the target, as after a blit the next drawing goes there too.
         list.SetTarget(destination);
-        var target = list.CurrentClip;
-        list.AddQuad(source, material, Vector2.Zero, new Vector2(target.Width, 0), new Vector2(target.Width, target.Height), new Vector2(0, target.Height),
-            Vector2.Zero, Vector2.One, s_white);
+        list.AddBlit(source, material, s_white);
     }
 
     private Material Snapshot(EngineContext context, Material material)

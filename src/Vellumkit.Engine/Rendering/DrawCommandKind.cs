@@ -13,4 +13,7 @@ public enum DrawCommandKind
     /// in that texture's pixels with y up, until the next target command.
     /// </summary>
     SetTarget,
+
+    /// <summary>Like <see cref="Triangles"/>, but replacing what the target holds instead of blending over it.</summary>
+    Blit,
 }

@@ -133,7 +133,20 @@ public sealed class DrawList
         if (clip.Width <= 0 || clip.Height <= 0 ||
             xMax <= clip.XMin || xMin >= clip.XMax || yMax <= clip.YMin || yMin >= clip.YMax) return;
 
-        var first = Reserve(texture, material, 4, 6);
+        WriteQuad(Reserve(texture, material, 4, 6, DrawCommandKind.Triangles), bottomLeft, bottomRight, topRight, topLeft, uvMin, uvMax, color);
+    }
+
+    /// <summary>Covers the whole target with <paramref name="texture"/> through <paramref name="material"/>, replacing its pixels.</summary>
+    internal void AddBlit(Texture texture, Material? material, Color32 color)
+    {
+        if (_targetWidth <= 0 || _targetHeight <= 0) return;
+        var first = Reserve(texture, material, 4, 6, DrawCommandKind.Blit);
+        WriteQuad(first, Vector2.Zero, new Vector2(_targetWidth, 0), new Vector2(_targetWidth, _targetHeight), new Vector2(0, _targetHeight),
+            Vector2.Zero, Vector2.One, color);
+    }
+
+    private void WriteQuad(int first, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Vector2 uvMin, Vector2 uvMax, Color32 color)
+    {
         _vertices[first] = new DrawVertex(bottomLeft, uvMin, color);
         _vertices[first + 1] = new DrawVertex(bottomRight, new Vector2(uvMax.X, uvMin.Y), color);
         _vertices[first + 2] = new DrawVertex(topRight, uvMax, color);
@@ -162,7 +175,7 @@ public sealed class DrawList
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
         if (vertices.IsEmpty || indices.IsEmpty || CurrentClip.Width <= 0 || CurrentClip.Height <= 0) return;
         if (Replacement is { } replacement && !replacement.TryReplace(material, out material)) return;
-        var first = Reserve(texture, material, vertices.Length, indices.Length);
+        var first = Reserve(texture, material, vertices.Length, indices.Length, DrawCommandKind.Triangles);
         vertices.CopyTo(_vertices.AsSpan(first));
         var dest = _indices.AsSpan(_indexCount, indices.Length);
         for (var i = 0; i < indices.Length; i++)
@@ -176,7 +189,7 @@ public sealed class DrawList
     }
 
     /// <summary>Makes room for the vertices and indices and extends or starts the command they belong to.</summary>
-    private int Reserve(Texture? texture, Material? material, int vertexCount, int indexCount)
+    private int Reserve(Texture? texture, Material? material, int vertexCount, int indexCount, DrawCommandKind kind)
     {
         texture ??= Texture2D.WhiteTexture;
         if (_vertexCount + vertexCount > _vertices.Length)
@@ -187,7 +200,7 @@ public sealed class DrawList
         var clipped = _clipDepth > 0;
         var clip = clipped ? _clips[_clipDepth - 1] : default;
         ref var last = ref _commands[Math.Max(0, _commandCount - 1)];
-        if (_commandCount > 0 && last.Kind == DrawCommandKind.Triangles && ReferenceEquals(last.Texture, texture) &&
+        if (kind == DrawCommandKind.Triangles && _commandCount > 0 && last.Kind == DrawCommandKind.Triangles && ReferenceEquals(last.Texture, texture) &&
             ReferenceEquals(last.Material, material) &&
             last.IsClipped == clipped && last.ClipRect == clip)
         {
@@ -195,7 +208,7 @@ public sealed class DrawList
         }
         else
         {
-            AddCommand(new DrawCommand(DrawCommandKind.Triangles, texture, material, clipped, clip, _indexCount, indexCount, default));
+            AddCommand(new DrawCommand(kind, texture, material, clipped, clip, _indexCount, indexCount, default));
         }
         var first = _vertexCount;
         _vertexCount += vertexCount;

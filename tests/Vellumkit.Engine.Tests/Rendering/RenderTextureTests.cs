@@ -87,7 +87,7 @@ public sealed class RenderTextureTests : IDisposable
         Graphics.Blit(work, null, material, 0);
         _host.Step();
 
-        var draws = Commands.Where(c => c.Kind == DrawCommandKind.Triangles && c.Material is not null).ToArray();
+        var draws = Commands.Where(c => c.Kind == DrawCommandKind.Blit).ToArray();
         Assert.Equal(2, draws.Length);
         Assert.Equal(new Vector4(0, 1, 0, 0), draws[0].Material!.GetVector("_offset"));
         Assert.Equal(new Vector4(3, 0, 0, 0), draws[0].Material!.GetVector("offsets"));
