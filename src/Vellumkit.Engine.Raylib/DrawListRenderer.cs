@@ -11,9 +11,11 @@ namespace Vellumkit.Engine.Raylib;
 /// Draws an engine draw list: the frame's vertices and indices go to the GPU in one upload, then each
 /// command is one indexed draw with its material's program, its texture and its clip as a scissor
 /// rectangle. The list is in y-up screen pixels, as GL's window space is, so the projection alone
-/// places it. Nothing here allocates in a steady frame.
+/// places it. A target command binds a render texture's framebuffer (y up in its pixels, as the
+/// texture is then sampled, so nothing is drawn flipped) or the screen again. Nothing here allocates in
+/// a steady frame.
 /// </summary>
-internal sealed class DrawListRenderer(GpuTextureCache textures, ShaderPrograms programs, DrawBuffers buffers)
+internal sealed class DrawListRenderer(GpuTextureCache textures, RenderTargets targets, ShaderPrograms programs, DrawBuffers buffers)
 {
     /// <summary>Draw calls the last <see cref="Draw"/> issued (clears not counted).</summary>
     public int DrawCalls { get; private set; }
@@ -32,18 +34,24 @@ internal sealed class DrawListRenderer(GpuTextureCache textures, ShaderPrograms 
 
         buffers.Upload(list.Vertices, list.Indices);
         var time = context.Time.Time;
-        var frame = new FrameUniforms(context,
-            Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Math.Max(1, list.Width), 0, Math.Max(1, list.Height), -1, 1)),
-            new Vector4(time / 20, time, time * 2, time * 3));
-        // The list is in screen pixels; the framebuffer may be denser (high-DPI screens).
-        var scaleX = list.Width > 0 ? RL.GetRenderWidth() / (float)list.Width : 1;
-        var scaleY = list.Height > 0 ? RL.GetRenderHeight() / (float)list.Height : 1;
+        var frameTime = new Vector4(time / 20, time, time * 2, time * 3);
+        var frame = ScreenFrame(list, context, frameTime, out var scaleX, out var scaleY);
 
         ShaderProgram? program = null;
         Material? material = null;
         var scissor = false;
         foreach (ref readonly var command in commands)
         {
+            if (command.Kind == DrawCommandKind.SetTarget)
+            {
+                SetScissor(ref scissor, false);
+                frame = command.Texture is RenderTexture target && targets.TryGet(target, out var made)
+                    ? TargetFrame(made, context, frameTime, out scaleX, out scaleY)
+                    : ScreenFrame(list, context, frameTime, out scaleX, out scaleY);
+                // The next draw gives its program the new projection.
+                program = null;
+                continue;
+            }
             if (command.Kind == DrawCommandKind.Clear)
             {
                 SetScissor(ref scissor, false);
@@ -81,16 +89,43 @@ internal sealed class DrawListRenderer(GpuTextureCache textures, ShaderPrograms 
                 material = command.Material;
             }
             ShaderProgram.BindMainTexture(textures.Get(texture));
+            // A blit copies: what the target held before must not show through.
+            if (command.Kind == DrawCommandKind.Blit) Rlgl.DisableColorBlend();
             GlEntryPoints.DrawTriangles(command.IndexStart, command.IndexCount);
+            if (command.Kind == DrawCommandKind.Blit) Rlgl.EnableColorBlend();
             DrawCalls++;
         }
 
         SetScissor(ref scissor, false);
+        _ = ScreenFrame(list, context, frameTime, out _, out _);
         DrawBuffers.Unbind();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }
+
+    /// <summary>Binds the screen; the list is in screen pixels and the framebuffer may be denser (high-DPI screens).</summary>
+    private static FrameUniforms ScreenFrame(DrawList list, EngineContext context, Vector4 time, out float scaleX, out float scaleY)
+    {
+        Rlgl.DisableFramebuffer();
+        var renderWidth = RL.GetRenderWidth();
+        var renderHeight = RL.GetRenderHeight();
+        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        scaleX = list.Width > 0 ? renderWidth / (float)list.Width : 1;
+        scaleY = list.Height > 0 ? renderHeight / (float)list.Height : 1;
+        return new FrameUniforms(context, PixelProjection(list.Width, list.Height), time);
+    }
+
+    private static FrameUniforms TargetFrame(in RenderTargets.Target target, EngineContext context, Vector4 time, out float scaleX, out float scaleY)
+    {
+        Rlgl.EnableFramebuffer(target.Framebuffer);
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
+        scaleX = scaleY = 1;
+        return new FrameUniforms(context, PixelProjection(target.Width, target.Height), time);
+    }
+
+    private static Matrix4x4 PixelProjection(int width, int height) =>
+        Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Math.Max(1, width), 0, Math.Max(1, height), -1, 1));
 
     private static void SetScissor(ref bool enabled, bool wanted)
     {

@@ -1,17 +1,18 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Rendering;
 using EngineTexture = Vellumkit.Engine.Assets.Texture2D;
-using FilterMode = Vellumkit.Engine.Assets.FilterMode;
-using TextureWrapMode = Vellumkit.Engine.Assets.TextureWrapMode;
 
 namespace Vellumkit.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures, keyed by texture identity: uploaded on first draw, updated when the
 /// texture's version changes, released when the texture is unloaded or has not been drawn for a while.
+/// Render textures are their framebuffers' colour textures. Desktop GL takes images as they are, so
+/// texture "compression" asked for by games is a no-op here.
 /// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+internal sealed unsafe class GpuTextureCache(RenderTargets targets) : IDisposable
 {
     private const int SweepInterval = 60;
     private const int IdleFramesBeforeRelease = 600;
@@ -19,8 +20,15 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _entries = [];
     private long _frame;
 
-    /// <summary>The GL texture for <paramref name="texture"/>, uploading or updating it first when needed.</summary>
-    public uint Get(EngineTexture texture)
+    /// <summary>The GL texture for <paramref name="texture"/>, uploading or updating it first when needed (white for a render texture GL refused).</summary>
+    public uint Get(Assets.Texture texture) => texture switch
+    {
+        EngineTexture image => Get(image),
+        RenderTexture target => targets.TryGet(target, out var made) ? made.Color : Get(EngineTexture.WhiteTexture),
+        _ => throw new ArgumentException($"{texture.GetType().Name} is not a texture this host draws.", nameof(texture)),
+    };
+
+    private uint Get(EngineTexture texture)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, texture, out var known);
         if (!known || entry.Version != texture.Version) entry = Upload(texture, entry);
@@ -31,6 +39,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// <summary>Called once a frame; now and then frees textures that are gone or idle.</summary>
     public void EndFrame()
     {
+        targets.EndFrame();
         _frame++;
         if (_frame % SweepInterval != 0) return;
         foreach (var (texture, entry) in _entries)
@@ -45,6 +54,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
+        targets.Dispose();
         foreach (var entry in _entries.Values) Rlgl.UnloadTexture(entry.Id);
         _entries.Clear();
     }
@@ -64,12 +74,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
         }
-        var filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
-        var wrap = texture.WrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        TextureSampling.Apply(id, texture);
         return new Entry(id, texture.Version, texture.Width, texture.Height, _frame);
     }
 

@@ -17,7 +17,8 @@ public sealed class RaylibHost : GameHost
 {
     private static int s_open;
 
-    private readonly GpuTextureCache _textures = new();
+    private readonly GpuTextureCache _textures;
+    private readonly RenderTargets _targets;
     private readonly DrawBuffers? _buffers;
     private readonly ShaderPrograms? _programs;
     private readonly DrawListRenderer? _renderer;
@@ -40,6 +41,8 @@ public sealed class RaylibHost : GameHost
     {
         _pacer = new FramePacer(clock);
         Window = window;
+        _targets = new RenderTargets(Context.Log);
+        _textures = new GpuTextureCache(_targets);
 
         RaylibLog.Install();
         var flags = window.Resizable ? ConfigFlags.ResizableWindow : 0;
@@ -55,7 +58,7 @@ public sealed class RaylibHost : GameHost
         GlEntryPoints.Load();
         _buffers = new DrawBuffers();
         _programs = new ShaderPrograms(Context.Log);
-        _renderer = new DrawListRenderer(_textures, _programs, _buffers);
+        _renderer = new DrawListRenderer(_textures, _targets, _programs, _buffers);
         // Escape belongs to the game (menus, back), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         _focused = RL.IsWindowFocused();

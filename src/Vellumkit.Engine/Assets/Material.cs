@@ -39,7 +39,7 @@ public sealed class Material : Asset
     }
 
     /// <summary>"_MainTex".</summary>
-    public Texture2D? MainTexture
+    public Texture? MainTexture
     {
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
@@ -79,9 +79,9 @@ public sealed class Material : Asset
 
     public Matrix4x4 GetMatrix(string name) => Properties.Matrices.GetValueOrDefault(name);
 
-    public void SetTexture(string name, Texture2D? value) => Properties.Textures[name] = value;
+    public void SetTexture(string name, Texture? value) => Properties.Textures[name] = value;
 
-    public Texture2D? GetTexture(string name) => Properties.Textures.GetValueOrDefault(name);
+    public Texture? GetTexture(string name) => Properties.Textures.GetValueOrDefault(name);
 
     /// <summary>Where the texture's UVs start, in texture sizes; kept in the vector "NAME_ST" (z, w).</summary>
     public void SetTextureOffset(string name, Vector2 value) => Properties.SetTextureOffset(name, value);

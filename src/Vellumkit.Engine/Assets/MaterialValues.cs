@@ -21,7 +21,7 @@ public static class MaterialValues
         (material is not null && material.Properties.Matrices.TryGetValue(name, out value)) || ShaderGlobals.Of(context).Matrices.TryGetValue(name, out value);
 
     /// <summary>A texture set to null counts as not set.</summary>
-    public static bool TryGetTexture(EngineContext context, Material? material, string name, [NotNullWhen(true)] out Texture2D? value)
+    public static bool TryGetTexture(EngineContext context, Material? material, string name, [NotNullWhen(true)] out Texture? value)
     {
         if (material is not null && material.Properties.Textures.TryGetValue(name, out value) && value is not null) return true;
         return ShaderGlobals.Of(context).Textures.TryGetValue(name, out value) && value is not null;

@@ -22,7 +22,7 @@ internal sealed class ShaderProperties
 
     public Dictionary<string, Matrix4x4> Matrices { get; } = new(StringComparer.Ordinal);
 
-    public Dictionary<string, Texture2D?> Textures { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, Texture?> Textures { get; } = new(StringComparer.Ordinal);
 
     public bool Has(string name) =>
         Floats.ContainsKey(name) || Vectors.ContainsKey(name) || Matrices.ContainsKey(name) || Textures.ContainsKey(name);

@@ -12,14 +12,12 @@ namespace Vellumkit.Engine.Assets;
 /// pixel (x, y) sits at texture coordinate (x / Width, y / Height), like screen space. Backends upload it
 /// lazily and re-upload when <see cref="Version"/> changes.
 /// </summary>
-public sealed class Texture2D : Asset
+public sealed class Texture2D : Texture
 {
     /// <summary>Largest width or height accepted; guards memory against absurd image headers.</summary>
     public const int MaxSize = 16384;
 
     private Color32[] _pixels;
-    private FilterMode _filterMode = FilterMode.Bilinear;
-    private TextureWrapMode _wrapMode = TextureWrapMode.Clamp;
 
     public Texture2D(int width, int height, string name = "Texture2D") : this(width, height, TextureFormat.RGBA32, name)
     {
@@ -39,26 +37,7 @@ public sealed class Texture2D : Asset
     /// <summary>A shared 1x1 opaque white texture; solid shapes draw with it.</summary>
     public static Texture2D WhiteTexture { get; } = CreateWhite();
 
-    public int Width { get; private set; }
-
-    public int Height { get; private set; }
-
     public TextureFormat Format { get; }
-
-    /// <summary>Changes whenever the pixels, size or sampling change.</summary>
-    public int Version { get; private set; }
-
-    public FilterMode FilterMode
-    {
-        get => _filterMode;
-        set { if (_filterMode != value) { _filterMode = value; Version++; } }
-    }
-
-    public TextureWrapMode WrapMode
-    {
-        get => _wrapMode;
-        set { if (_wrapMode != value) { _wrapMode = value; Version++; } }
-    }
 
     /// <summary>The pixels, bottom row first, without a copy.</summary>
     public ReadOnlySpan<Color32> PixelData => _pixels;

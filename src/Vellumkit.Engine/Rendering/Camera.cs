@@ -1,12 +1,15 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Engine.Rendering;
 
 /// <summary>
-/// An orthographic 2-D camera looking along +z from its position (a camera at z = -10 sees the scene at z = 0). <see cref="OrthographicSize"/> is half
-/// the height of the view in world units, so at half the screen height one world unit is one pixel.
-/// Cameras render in order of <see cref="Depth"/>, lowest first.
+/// A camera looking along its transform's +z (a camera at z = -10 sees the scene at z = 0), orthographic
+/// or perspective. Cameras render in order of <see cref="Depth"/>, lowest first, into their
+/// <see cref="TargetTexture"/> or the screen, within their viewport <see cref="Rect"/>. Renderers are flat:
+/// a perspective camera draws them at the scale its view has at the plane z = 0, while its matrices and
+/// point conversions are the full perspective ones.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -14,6 +17,15 @@ public sealed class Camera : Behaviour
 
     /// <summary>Half the view height in world units (360 shows a 720-pixel screen at one unit per pixel).</summary>
     public float OrthographicSize = 360;
+
+    public bool Orthographic = true;
+
+    /// <summary>The vertical field of view of a perspective camera, in degrees.</summary>
+    public float FieldOfView = 60;
+
+    public float NearClipPlane = 0.3f;
+
+    public float FarClipPlane = 1000;
 
     public float Depth;
 
@@ -24,13 +36,73 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn: bit n set draws objects on layer n.</summary>
     public int CullingMask = -1;
 
+    /// <summary>Where the camera draws instead of the screen; one that cannot be created leaves it on the screen.</summary>
+    public RenderTexture? TargetTexture;
+
     internal int DrawRank;
+
+    /// <summary>Set by <see cref="SetReplacementShader"/>; null draws renderers with their own materials.</summary>
+    internal MaterialReplacement? Replacement;
+
+    private float? _aspect;
+    private Rect _rect = new(0, 0, 1, 1);
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main =>
         GameObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera ? camera : null;
 
-    /// <summary>World to screen pixels (y up, origin bottom-left) on the current screen.</summary>
+    /// <summary>The camera rendering right now in this game (inside render hooks), else null.</summary>
+    public static Camera? Current => EngineContext.CurrentOrNull?.Rendering.CurrentCamera;
+
+    /// <summary>The viewport in normalised target coordinates (0..1, origin bottom-left); clamped to the target.</summary>
+    public Rect Rect
+    {
+        get => _rect;
+        set
+        {
+            var xMin = Math.Clamp(value.XMin, 0, 1);
+            var yMin = Math.Clamp(value.YMin, 0, 1);
+            _rect = new Rect(xMin, yMin, Math.Clamp(value.XMax, 0, 1) - xMin, Math.Clamp(value.YMax, 0, 1) - yMin);
+        }
+    }
+
+    /// <summary>The viewport in pixels of the target (or screen).</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var (width, height) = TargetSize;
+            return new Rect(_rect.X * width, _rect.Y * height, _rect.Width * width, _rect.Height * height);
+        }
+    }
+
+    public int PixelWidth => (int)PixelRect.Width;
+
+    public int PixelHeight => (int)PixelRect.Height;
+
+    /// <summary>Width over height of the view: the viewport's unless set; <see cref="ResetAspect"/> goes back to it.</summary>
+    public float Aspect
+    {
+        get
+        {
+            if (_aspect is { } set) return set;
+            var pixels = PixelRect;
+            return pixels.Height > 0 ? pixels.Width / pixels.Height : 1;
+        }
+        set => _aspect = value;
+    }
+
+    /// <summary>World to camera space: x right, y up and, as GL has it, the view along -z.</summary>
+    public Matrix4x4 WorldToCameraMatrix => CameraMatrices.WorldToCamera(Transform.Position, Transform.Rotation);
+
+    public Matrix4x4 CameraToWorldMatrix => Matrix4x4.Invert(WorldToCameraMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    /// <summary>Camera space to clip space in GL's convention (depth -1 at the near clip to 1 at the far).</summary>
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? CameraMatrices.Orthographic(OrthographicSize, Aspect, NearClipPlane, FarClipPlane)
+        : CameraMatrices.Perspective(FieldOfView, Aspect, NearClipPlane, FarClipPlane);
+
+    /// <summary>World to screen pixels (y up, origin bottom-left) on the current screen, as renderers are drawn.</summary>
     public Matrix4x4 WorldToScreenMatrix
     {
         get
@@ -40,11 +112,99 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Screen pixels to world; z is the distance in front of the camera, as <see cref="WorldToScreenPoint"/> gives it.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screenPoint) =>
-        Vector3.Transform(screenPoint, Matrix4x4.Invert(WorldToScreenMatrix, out var inverse) ? inverse : Matrix4x4.Identity);
+    private (int Width, int Height) TargetSize
+    {
+        get
+        {
+            if (TargetTexture is { IsAlive: true } target && target.Create()) return (target.Width, target.Height);
+            var screen = GameObject.Context.Screen;
+            return (screen.Width, screen.Height);
+        }
+    }
 
-    public Vector3 WorldToScreenPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToScreenMatrix);
+    public void ResetAspect() => _aspect = null;
+
+    /// <summary>
+    /// Draws renderers with <paramref name="shader"/>: with a <paramref name="tag"/> (such as "RenderType"),
+    /// each with the sub-shader whose tag value matches its own shader's, skipping those without one;
+    /// without a tag, all with the shader itself. A null shader goes back to the renderers' own materials.
+    /// </summary>
+    public void SetReplacementShader(Assets.Shader? shader, string? tag) =>
+        Replacement = shader is null ? null : new MaterialReplacement(shader, tag);
+
+    public void ResetReplacementShader() => Replacement = null;
+
+    /// <summary>World to pixels of the target; z is the distance in front of the camera in world units.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var viewport = WorldToViewportPoint(worldPoint);
+        var pixels = PixelRect;
+        return new Vector3(pixels.X + (viewport.X * pixels.Width), pixels.Y + (viewport.Y * pixels.Height), viewport.Z);
+    }
+
+    /// <summary>Pixels of the target to world; z is the distance in front of the camera, as <see cref="WorldToScreenPoint"/> gives it.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
+    {
+        var pixels = PixelRect;
+        var x = pixels.Width > 0 ? (screenPoint.X - pixels.X) / pixels.Width : 0;
+        var y = pixels.Height > 0 ? (screenPoint.Y - pixels.Y) / pixels.Height : 0;
+        return ViewportToWorldPoint(new Vector3(x, y, screenPoint.Z));
+    }
+
+    /// <summary>World to the viewport (0..1 across it, origin bottom-left); z is the distance in front of the camera.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 worldPoint)
+    {
+        var view = Vector3.Transform(worldPoint, WorldToCameraMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix);
+        var w = MathF.Abs(clip.W) > 1e-12f ? clip.W : 1e-12f;
+        return new Vector3((clip.X / w * 0.5f) + 0.5f, (clip.Y / w * 0.5f) + 0.5f, -view.Z);
+    }
+
+    /// <summary>The viewport to world; z is the distance in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewportPoint)
+    {
+        var x = (viewportPoint.X * 2) - 1;
+        var y = (viewportPoint.Y * 2) - 1;
+        var distance = viewportPoint.Z;
+        Vector3 view = Orthographic
+            ? new Vector3(x * OrthographicSize * Aspect, y * OrthographicSize, -distance)
+            : new Vector3(x * distance * HalfFovTangent * Aspect, y * distance * HalfFovTangent, -distance);
+        return Vector3.Transform(view, CameraToWorldMatrix);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screenPoint)
+    {
+        var pixels = PixelRect;
+        return new Vector3(pixels.Width > 0 ? (screenPoint.X - pixels.X) / pixels.Width : 0,
+            pixels.Height > 0 ? (screenPoint.Y - pixels.Y) / pixels.Height : 0, screenPoint.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewportPoint)
+    {
+        var pixels = PixelRect;
+        return new Vector3(pixels.X + (viewportPoint.X * pixels.Width), pixels.Y + (viewportPoint.Y * pixels.Height), viewportPoint.Z);
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="corners"/> (at least four) the corners, in camera space (GL's, view
+    /// along -z), of the section of the view <paramref name="z"/> units in front of the camera through
+    /// <paramref name="viewport"/> (normalised): bottom-left, top-left, top-right, bottom-right.
+    /// </summary>
+    public void CalculateFrustumCorners(Rect viewport, float z, Vector3[] corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        if (corners.Length < 4) throw new ArgumentException($"Four corners are written; the array holds {corners.Length}.", nameof(corners));
+        var halfHeight = Orthographic ? OrthographicSize : z * HalfFovTangent;
+        var halfWidth = halfHeight * Aspect;
+        float X(float u) => ((u * 2) - 1) * halfWidth;
+        float Y(float v) => ((v * 2) - 1) * halfHeight;
+        corners[0] = new Vector3(X(viewport.XMin), Y(viewport.YMin), -z);
+        corners[1] = new Vector3(X(viewport.XMin), Y(viewport.YMax), -z);
+        corners[2] = new Vector3(X(viewport.XMax), Y(viewport.YMax), -z);
+        corners[3] = new Vector3(X(viewport.XMax), Y(viewport.YMin), -z);
+    }
+
+    private float HalfFovTangent => MathF.Tan(FieldOfView * MathF.PI / 360f);
 
     private protected override void OnRunningChanged(bool running)
     {
@@ -52,11 +212,14 @@ public sealed class Camera : Behaviour
         else GameObject.Context.Rendering.Remove(this);
     }
 
-    internal Matrix4x4 WorldToScreen(int screenWidth, int screenHeight)
+    /// <summary>World to target pixels for flat renderers: within the viewport, at the view's scale at z = 0.</summary>
+    internal Matrix4x4 WorldToScreen(int targetWidth, int targetHeight)
     {
-        var scale = screenHeight / (2f * MathF.Max(OrthographicSize, 1e-5f));
+        var viewport = new Rect(_rect.X * targetWidth, _rect.Y * targetHeight, _rect.Width * targetWidth, _rect.Height * targetHeight);
+        var halfHeight = Orthographic ? OrthographicSize : MathF.Abs(Transform.Position.Z) * HalfFovTangent;
+        var scale = viewport.Height / (2f * MathF.Max(halfHeight, 1e-5f));
         // Camera scale does not zoom the view; only its position and rotation place it.
         var view = Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
-        return view * Matrix4x4.CreateScale(scale, scale, 1) * Matrix4x4.CreateTranslation(screenWidth / 2f, screenHeight / 2f, 0);
+        return view * Matrix4x4.CreateScale(scale, scale, 1) * Matrix4x4.CreateTranslation(viewport.X + (viewport.Width / 2f), viewport.Y + (viewport.Height / 2f), 0);
     }
 }

@@ -5,11 +5,12 @@ namespace Vellumkit.Engine.Rendering;
 
 /// <summary>
 /// One step of a frame: a run of triangles sharing a texture, a material (null: the default shader) and a
-/// clip rectangle (screen pixels, y up; <see cref="IsClipped"/> false means the whole screen), or a clear.
+/// clip rectangle (target pixels, y up; <see cref="IsClipped"/> false means the whole target), a clear, or
+/// a change of target (<see cref="Texture"/> the render texture drawn into next, null for the screen).
 /// </summary>
 public readonly record struct DrawCommand(
     DrawCommandKind Kind,
-    Texture2D? Texture,
+    Texture? Texture,
     Material? Material,
     bool IsClipped,
     Rect ClipRect,

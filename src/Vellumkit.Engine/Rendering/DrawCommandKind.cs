@@ -7,4 +7,13 @@ public enum DrawCommandKind
 
     /// <summary>Fill the whole target with <see cref="DrawCommand.ClearColor"/>.</summary>
     Clear,
+
+    /// <summary>
+    /// Draw what follows into the render texture in <see cref="DrawCommand.Texture"/> (null: the screen),
+    /// in that texture's pixels with y up, until the next target command.
+    /// </summary>
+    SetTarget,
+
+    /// <summary>Like <see cref="Triangles"/>, but replacing what the target holds instead of blending over it.</summary>
+    Blit,
 }

@@ -20,6 +20,8 @@ public sealed class DrawList
     private int _commandCount;
     private Rect[] _clips = new Rect[8];
     private int _clipDepth;
+    private int _targetWidth;
+    private int _targetHeight;
 
     /// <summary>The colour the frame is cleared to before the first command.</summary>
     public Color ClearColor { get; set; } = Color.Black;
@@ -29,14 +31,20 @@ public sealed class DrawList
 
     public int Height { get; private set; }
 
+    /// <summary>The render texture drawn into now, or null for the screen.</summary>
+    public RenderTexture? Target { get; private set; }
+
+    /// <summary>While set (a camera with a replacement shader draws its renderers), what swaps or drops each draw's material.</summary>
+    internal MaterialReplacement? Replacement { get; set; }
+
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
 
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
 
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
 
-    /// <summary>The clip rectangle in force, or the whole screen.</summary>
-    public Rect CurrentClip => _clipDepth > 0 ? _clips[_clipDepth - 1] : new Rect(0, 0, Width, Height);
+    /// <summary>The clip rectangle in force, or the whole target.</summary>
+    public Rect CurrentClip => _clipDepth > 0 ? _clips[_clipDepth - 1] : new Rect(0, 0, _targetWidth, _targetHeight);
 
     /// <summary>Empties the list for a new frame of the given screen size.</summary>
     public void Begin(int width, int height)
@@ -44,6 +52,8 @@ public sealed class DrawList
         Clear();
         Width = Math.Max(0, width);
         Height = Math.Max(0, height);
+        _targetWidth = Width;
+        _targetHeight = Height;
     }
 
     /// <summary>Empties the list, keeping its buffers and screen size.</summary>
@@ -51,12 +61,31 @@ public sealed class DrawList
     {
         _vertexCount = _indexCount = _commandCount = _clipDepth = 0;
         ClearColor = Color.Black;
+        Target = null;
+        _targetWidth = Width;
+        _targetHeight = Height;
     }
 
-    /// <summary>Clears the screen: before any drawing this only sets <see cref="ClearColor"/>.</summary>
+    /// <summary>
+    /// Sends what follows into <paramref name="target"/> (null: the screen); positions and clips are then
+    /// that texture's pixels. A target that cannot be created (<see cref="RenderTexture.Create"/>) leaves
+    /// the drawing on the screen.
+    /// </summary>
+    public void SetTarget(RenderTexture? target)
+    {
+        if (_clipDepth > 0) throw new InvalidOperationException("The draw target cannot change inside a PushClip.");
+        if (target is not null && (!target.IsAlive || !target.Create())) target = null;
+        if (ReferenceEquals(target, Target)) return;
+        Target = target;
+        _targetWidth = target?.Width ?? Width;
+        _targetHeight = target?.Height ?? Height;
+        AddCommand(new DrawCommand(DrawCommandKind.SetTarget, target, null, false, default, _indexCount, 0, default));
+    }
+
+    /// <summary>Clears the target: the screen before any drawing only sets <see cref="ClearColor"/>.</summary>
     public void AddClear(Color color)
     {
-        if (_commandCount == 0)
+        if (_commandCount == 0 && Target is null)
         {
             ClearColor = color;
             return;
@@ -87,14 +116,15 @@ public sealed class DrawList
     /// coordinates of its bottom-left (<paramref name="uvMin"/>) and top-right (<paramref name="uvMax"/>) corners.
     /// A quad wholly outside the clip is dropped.
     /// </summary>
-    public void AddQuad(Texture2D? texture, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft,
+    public void AddQuad(Texture? texture, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft,
         Vector2 uvMin, Vector2 uvMax, Color32 color) =>
         AddQuad(texture, null, bottomLeft, bottomRight, topRight, topLeft, uvMin, uvMax, color);
 
     /// <summary>As the other overload, drawn with <paramref name="material"/> (null: the default shader).</summary>
-    public void AddQuad(Texture2D? texture, Material? material, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft,
+    public void AddQuad(Texture? texture, Material? material, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft,
         Vector2 uvMin, Vector2 uvMax, Color32 color)
     {
+        if (Replacement is { } replacement && !replacement.TryReplace(material, out material)) return;
         var clip = CurrentClip;
         var xMin = MathF.Min(MathF.Min(bottomLeft.X, bottomRight.X), MathF.Min(topRight.X, topLeft.X));
         var xMax = MathF.Max(MathF.Max(bottomLeft.X, bottomRight.X), MathF.Max(topRight.X, topLeft.X));
@@ -103,7 +133,20 @@ public sealed class DrawList
         if (clip.Width <= 0 || clip.Height <= 0 ||
             xMax <= clip.XMin || xMin >= clip.XMax || yMax <= clip.YMin || yMin >= clip.YMax) return;
 
-        var first = Reserve(texture, material, 4, 6);
+        WriteQuad(Reserve(texture, material, 4, 6, DrawCommandKind.Triangles), bottomLeft, bottomRight, topRight, topLeft, uvMin, uvMax, color);
+    }
+
+    /// <summary>Covers the whole target with <paramref name="texture"/> through <paramref name="material"/>, replacing its pixels.</summary>
+    internal void AddBlit(Texture texture, Material? material, Color32 color)
+    {
+        if (_targetWidth <= 0 || _targetHeight <= 0) return;
+        var first = Reserve(texture, material, 4, 6, DrawCommandKind.Blit);
+        WriteQuad(first, Vector2.Zero, new Vector2(_targetWidth, 0), new Vector2(_targetWidth, _targetHeight), new Vector2(0, _targetHeight),
+            Vector2.Zero, Vector2.One, color);
+    }
+
+    private void WriteQuad(int first, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Vector2 uvMin, Vector2 uvMax, Color32 color)
+    {
         _vertices[first] = new DrawVertex(bottomLeft, uvMin, color);
         _vertices[first + 1] = new DrawVertex(bottomRight, new Vector2(uvMax.X, uvMin.Y), color);
         _vertices[first + 2] = new DrawVertex(topRight, uvMax, color);
@@ -123,15 +166,16 @@ public sealed class DrawList
         AddQuad(null, rect.Min, new Vector2(rect.XMax, rect.YMin), rect.Max, new Vector2(rect.XMin, rect.YMax), Vector2.Zero, Vector2.One, color);
 
     /// <summary>Adds an indexed triangle mesh; <paramref name="indices"/> count from the first of <paramref name="vertices"/>.</summary>
-    public void AddTriangles(Texture2D? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) =>
+    public void AddTriangles(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices) =>
         AddTriangles(texture, null, vertices, indices);
 
     /// <summary>As the other overload, drawn with <paramref name="material"/> (null: the default shader).</summary>
-    public void AddTriangles(Texture2D? texture, Material? material, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
+    public void AddTriangles(Texture? texture, Material? material, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
         if (vertices.IsEmpty || indices.IsEmpty || CurrentClip.Width <= 0 || CurrentClip.Height <= 0) return;
-        var first = Reserve(texture, material, vertices.Length, indices.Length);
+        if (Replacement is { } replacement && !replacement.TryReplace(material, out material)) return;
+        var first = Reserve(texture, material, vertices.Length, indices.Length, DrawCommandKind.Triangles);
         vertices.CopyTo(_vertices.AsSpan(first));
         var dest = _indices.AsSpan(_indexCount, indices.Length);
         for (var i = 0; i < indices.Length; i++)
@@ -145,7 +189,7 @@ public sealed class DrawList
     }
 
     /// <summary>Makes room for the vertices and indices and extends or starts the command they belong to.</summary>
-    private int Reserve(Texture2D? texture, Material? material, int vertexCount, int indexCount)
+    private int Reserve(Texture? texture, Material? material, int vertexCount, int indexCount, DrawCommandKind kind)
     {
         texture ??= Texture2D.WhiteTexture;
         if (_vertexCount + vertexCount > _vertices.Length)
@@ -156,7 +200,7 @@ public sealed class DrawList
         var clipped = _clipDepth > 0;
         var clip = clipped ? _clips[_clipDepth - 1] : default;
         ref var last = ref _commands[Math.Max(0, _commandCount - 1)];
-        if (_commandCount > 0 && last.Kind == DrawCommandKind.Triangles && ReferenceEquals(last.Texture, texture) &&
+        if (kind == DrawCommandKind.Triangles && _commandCount > 0 && last.Kind == DrawCommandKind.Triangles && ReferenceEquals(last.Texture, texture) &&
             ReferenceEquals(last.Material, material) &&
             last.IsClipped == clipped && last.ClipRect == clip)
         {
@@ -164,7 +208,7 @@ public sealed class DrawList
         }
         else
         {
-            AddCommand(new DrawCommand(DrawCommandKind.Triangles, texture, material, clipped, clip, _indexCount, indexCount, default));
+            AddCommand(new DrawCommand(kind, texture, material, clipped, clip, _indexCount, indexCount, default));
         }
         var first = _vertexCount;
         _vertexCount += vertexCount;

@@ -38,6 +38,13 @@ internal sealed class RenderRegistry
 
     public LayoutQueue Layout { get; } = new();
 
+    public BlitQueue Blits { get; } = new();
+
+    /// <summary>The camera whose renderers are being drawn, else null.</summary>
+    public Camera? CurrentCamera { get; set; }
+
+    public RenderTexturePool Temporaries { get; } = new();
+
     public void Add(Camera camera) => Join(_cameras, camera);
 
     public void Remove(Camera camera) => Leave(_cameras, camera);

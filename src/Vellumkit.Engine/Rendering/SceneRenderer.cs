@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.UI;
@@ -26,34 +27,109 @@ public static class SceneRenderer
         registry.RefreshRanks(lists.Scratch);
         lists.Prepare(registry);
 
-        for (int c = 0; c < lists.CameraCount; c++)
+        var blits = registry.Blits;
+        blits.Flush(list);
+        blits.Recording = list;
+        try
         {
-            var camera = lists.Cameras[c];
-            if (camera.ClearFlags == CameraClearFlags.SolidColor) list.AddClear(camera.BackgroundColor);
-            var worldToScreen = camera.WorldToScreen(screen.Width, screen.Height);
-            for (int i = 0; i < lists.WorldCount; i++)
-            {
-                ref readonly var item = ref lists.World[i];
-                if ((camera.CullingMask & (1 << item.Target.GameObject.Layer)) == 0) continue;
-                if (item.Target is Canvas canvas)
-                {
-                    if (canvas.RenderCamera == camera) canvas.Submit(list);
-                    continue;
-                }
-                var renderer = (Renderer)item.Target;
-                try
-                {
-                    renderer.Draw(list, worldToScreen);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // One broken renderer must not blank the whole frame.
-                    context.Log.Exception(e, renderer);
-                }
-            }
+            for (int c = 0; c < lists.CameraCount; c++) RenderCamera(context, lists.Cameras[c], list, lists);
+        }
+        finally
+        {
+            blits.Recording = null;
+            registry.CurrentCamera = null;
         }
         for (int i = 0; i < lists.OverlayCount; i++) ((Canvas)lists.Overlay[i].Target).Submit(list);
         ImmediateGui.Draw(context, list);
+    }
+
+    /// <summary>
+    /// One camera: its pre-render hooks, its renderers and canvases into its target (or, with image
+    /// effects on its object, into a temporary the effects then pass along to the target), its
+    /// post-render hooks. A target that cannot be created leaves the camera on the screen.
+    /// </summary>
+    private static void RenderCamera(EngineContext context, Camera camera, DrawList list, FrameLists lists)
+    {
+        context.Rendering.CurrentCamera = camera;
+        var gameObject = camera.GameObject;
+        lists.RenderHandlers.Clear();
+        lists.Effects.Clear();
+        gameObject.GetComponents(lists.RenderHandlers);
+        gameObject.GetComponents(lists.Effects);
+        lists.Effects.RemoveAll(static e => e is not Behaviour { IsActiveAndEnabled: true });
+        foreach (var handler in lists.RenderHandlers)
+            if (handler is Behaviour { IsActiveAndEnabled: true } behaviour) Guard(context, behaviour, handler, static h => h.OnPreRender());
+
+        var target = camera.TargetTexture is { IsAlive: true } wanted && wanted.Create() ? wanted : null;
+        var width = target?.Width ?? list.Width;
+        var height = target?.Height ?? list.Height;
+        var temporaries = context.Rendering.Temporaries;
+        var image = lists.Effects.Count > 0 ? temporaries.Get(width, height, 24, RenderTextureFormat.Default) : target;
+        list.SetTarget(image);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor) list.AddClear(camera.BackgroundColor);
+        DrawWorld(context, camera, list, lists, camera.WorldToScreen(width, height));
+
+        if (image is not null && image != target)
+        {
+            var source = image;
+            for (var i = 0; i < lists.Effects.Count; i++)
+            {
+                var destination = i == lists.Effects.Count - 1 ? target : temporaries.Get(width, height, 0, RenderTextureFormat.Default);
+                var effect = lists.Effects[i];
+                Guard(context, (Behaviour)effect, (effect, source, destination), static e => e.effect.OnRenderImage(e.source, e.destination));
+                temporaries.Return(source);
+                if (destination is not null) source = destination;
+            }
+        }
+        foreach (var handler in lists.RenderHandlers)
+            if (handler is Behaviour { IsActiveAndEnabled: true } behaviour) Guard(context, behaviour, handler, static h => h.OnPostRender());
+        list.SetTarget(null);
+    }
+
+    private static void DrawWorld(EngineContext context, Camera camera, DrawList list, FrameLists lists, in Matrix4x4 worldToScreen)
+    {
+        for (int i = 0; i < lists.WorldCount; i++)
+        {
+            ref readonly var item = ref lists.World[i];
+            if ((camera.CullingMask & (1 << item.Target.GameObject.Layer)) == 0) continue;
+            if (item.Target is Canvas canvas)
+            {
+                if (canvas.RenderCamera == camera) canvas.Submit(list);
+                continue;
+            }
+            var renderer = (Renderer)item.Target;
+            try
+            {
+                lists.WillRenderHandlers.Clear();
+                renderer.GameObject.GetComponents(lists.WillRenderHandlers);
+                foreach (var handler in lists.WillRenderHandlers)
+                    if (handler is Behaviour { IsActiveAndEnabled: true }) handler.OnWillRenderObject();
+                list.Replacement = camera.Replacement;
+                renderer.Draw(list, worldToScreen);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One broken renderer must not blank the whole frame.
+                context.Log.Exception(e, renderer);
+            }
+            finally
+            {
+                list.Replacement = null;
+            }
+        }
+    }
+
+    /// <summary>Runs a hook; its exception is logged against its behaviour and the frame goes on.</summary>
+    private static void Guard<T>(EngineContext context, Behaviour behaviour, T state, Action<T> hook)
+    {
+        try
+        {
+            hook(state);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            context.Log.Exception(e, behaviour);
+        }
     }
 
     /// <summary>
@@ -66,6 +142,9 @@ public static class SceneRenderer
     private sealed class FrameLists
     {
         public readonly List<Behaviour> Scratch = [];
+        public readonly List<ICameraRenderHandler> RenderHandlers = [];
+        public readonly List<IImageEffect> Effects = [];
+        public readonly List<IWillRenderHandler> WillRenderHandlers = [];
         public Camera[] Cameras = new Camera[4];
         public DrawItem[] World = new DrawItem[256];
         public DrawItem[] Overlay = new DrawItem[16];
@@ -108,6 +187,9 @@ public static class SceneRenderer
 
         public void Release()
         {
+            RenderHandlers.Clear();
+            Effects.Clear();
+            WillRenderHandlers.Clear();
             Array.Clear(Cameras, 0, CameraCount);
             Array.Clear(World, 0, WorldCount);
             Array.Clear(Overlay, 0, OverlayCount);

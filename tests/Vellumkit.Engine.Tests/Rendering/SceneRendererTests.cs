@@ -42,16 +42,8 @@ public sealed class SceneRendererTests : IDisposable
 
     private (Vector2 Min, Vector2 Max) Bounds(DrawCommand command)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var list = _host.DrawList;
-        for (var i = command.IndexStart; i < command.IndexStart + command.IndexCount; i++)
-        {
-            var p = list.Vertices[list.Indices[i]].Position;
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return (min, max);
+        var bounds = DrawnBounds.Of(_host.DrawList, command);
+        return (bounds.Min, bounds.Max);
     }
 
     private string[] DrawnTextures() => [.. _host.DrawList.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Triangles).Select(c => c.Texture!.Name)];

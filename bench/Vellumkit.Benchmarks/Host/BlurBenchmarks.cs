@@ -1,0 +1,123 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Raylib;
+using Vellumkit.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RaylibColor = Raylib_cs.Color;
+using RaylibRectangle = Raylib_cs.Rectangle;
+
+namespace Vellumkit.Benchmarks.Host;
+
+/// <summary>
+/// The two-pass blur of a whole 1920 × 1080 frame: the window host's camera image, a vertical pass into a
+/// work texture and a horizontal pass onto the screen, against the same three draws and the same blur
+/// shader issued directly through raylib. Run it in a virtual X server as large as the window, for
+/// example <c>xvfb-run -a -s "-screen 0 1920x1080x24" ./vk bench --filter '*Blur*'</c>; the ratio counts.
+/// </summary>
+[MemoryDiagnoser]
+public class BlurBenchmarks
+{
+    private const int Width = 1920;
+    private const int Height = 1080;
+    private const string BlurShaderName = "UI-Effect/Blur";
+
+    private RaylibHost? _host;
+    private Raylib_cs.RenderTexture2D _image;
+    private Raylib_cs.RenderTexture2D _work;
+    private Raylib_cs.Shader _shader;
+    private Raylib_cs.Texture2D _picture;
+    private int _offsetLocation;
+
+    [GlobalSetup]
+    public unsafe void Setup()
+    {
+        _host = new RaylibHost(new HostOptions { ScreenWidth = Width, ScreenHeight = Height }, new RaylibWindowOptions { Title = "Vellumkit blur benchmark", Resizable = false });
+        _host.Context.Application.TargetFrameRate = 0;
+        var picture = Picture();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = Height / 2f;
+        camera.GameObject.AddComponent<Blur>();
+        new GameObject("picture").AddComponent<SpriteRenderer>().Sprite = Sprite.Create(picture);
+        _host.RunFrame();
+
+        fixed (Color32* pixels = picture.PixelData)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = Width, Height = Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            _picture = RL.LoadTextureFromImage(image);
+        }
+        _image = RL.LoadRenderTexture(Width, Height);
+        _work = RL.LoadRenderTexture(Width, Height);
+        // Bilinear, as the engine samples its textures: the blur's taps between texels rely on it.
+        RL.SetTextureFilter(_picture, Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureFilter(_image.Texture, Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureFilter(_work.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _shader = RL.LoadShaderFromMemory(null, Shader.Find(BlurShaderName)!.FragmentSource);
+        _offsetLocation = RL.GetShaderLocation(_shader, "_offset");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        RL.UnloadShader(_shader);
+        RL.UnloadRenderTexture(_work);
+        RL.UnloadRenderTexture(_image);
+        RL.UnloadTexture(_picture);
+        _host?.Dispose();
+    }
+
+    [Benchmark(Baseline = true, Description = "plain raylib")]
+    public void RawRaylib()
+    {
+        var whole = new RaylibRectangle(0, 0, Width, Height);
+        // Render textures come out flipped in raylib's own drawing: a negative source height puts them upright.
+        var flipped = new RaylibRectangle(0, 0, Width, -Height);
+        RL.BeginTextureMode(_image);
+        RL.ClearBackground(new RaylibColor(20, 40, 80, 255));
+        RL.DrawTexturePro(_picture, whole, whole, Vector2.Zero, 0, RaylibColor.White);
+        RL.EndTextureMode();
+        RL.BeginTextureMode(_work);
+        RL.BeginShaderMode(_shader);
+        RL.SetShaderValue(_shader, _offsetLocation, new Vector4(0, 1.1f, 0, 0), Raylib_cs.ShaderUniformDataType.Vec4);
+        RL.DrawTexturePro(_image.Texture, flipped, whole, Vector2.Zero, 0, RaylibColor.White);
+        RL.EndShaderMode();
+        RL.EndTextureMode();
+        RL.BeginDrawing();
+        RL.BeginShaderMode(_shader);
+        RL.SetShaderValue(_shader, _offsetLocation, new Vector4(1.1f, 0, 0, 0), Raylib_cs.ShaderUniformDataType.Vec4);
+        RL.DrawTexturePro(_work.Texture, flipped, whole, Vector2.Zero, 0, RaylibColor.White);
+        RL.EndShaderMode();
+        RL.EndDrawing();
+    }
+
+    [Benchmark(Description = "window host frame")]
+    public void WindowHost() => _host!.RunFrame();
+
+    private static Texture2D Picture()
+    {
+        var texture = new Texture2D(Width, Height, "picture");
+        var pixels = new Color32[Width * Height];
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i * 7), (byte)(i / Width * 3), (byte)(i % 251));
+        texture.SetPixels32(pixels);
+        return texture;
+    }
+
+    /// <summary>The background blur's passes: vertical into a work texture, horizontal to the screen.</summary>
+    private sealed class Blur : Behaviour, IImageEffect
+    {
+        private Material? _material;
+
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            _material ??= EffectMaterials.FromShader(BlurShaderName);
+            var work = RenderTexture.GetTemporary(source.Width, source.Height);
+            _material.SetVector("_offset", new Vector4(0, 1.1f, 0, 0));
+            Graphics.Blit(source, work, _material);
+            _material.SetVector("_offset", new Vector4(1.1f, 0, 0, 0));
+            Graphics.Blit(work, destination, _material);
+            RenderTexture.ReleaseTemporary(work);
+        }
+    }
+}
