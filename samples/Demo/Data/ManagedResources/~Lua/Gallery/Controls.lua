@@ -42,8 +42,8 @@ end
 local function bindBars(ui)
     local slider = ui.find("Slider"):GetComponent_Slider()
     local scrollbar = ui.find("Scrollbar"):GetComponent_Scrollbar()
-    Util.AddSlider(ui.find("Slider"), function(value) ui.report("slider " .. percent(value)) end)
-    Util.AddScrollBar(ui.find("Scrollbar"), function(value) ui.report("scroll bar " .. percent(value)) end)
+    Util.AddSlider(ui.find("Slider"), function(_, value) ui.report("slider " .. percent(value)) end)
+    Util.AddScrollBar(ui.find("Scrollbar"), function(_, value) ui.report("scroll bar " .. percent(value)) end)
     local function nextValue() return (math.floor(slider.Value * 4 + 0.5) + 1) % 5 / 4 end
     Util.AddClick(ui.find("NotifyButton"), function()
         local value = nextValue()

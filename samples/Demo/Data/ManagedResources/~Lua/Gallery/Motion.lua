@@ -20,7 +20,7 @@ local function steerMarker(ui)
     local function onEnd()
         direction = { x = 0, y = 0 }
         local at = marker.AnchoredPosition
-        ui.report(string.format("joystick let go, marker at (%d, %d)", at.x, at.y))
+        ui.report(string.format("joystick let go, marker at (%d, %d)", math.floor(at.x + 0.5), math.floor(at.y + 0.5)))
     end
     local function move(dt)
         if direction.x == 0 and direction.y == 0 then return end
