@@ -18,7 +18,7 @@ public sealed partial class GalleryWindowTests : IDisposable
     private const int Frames = 2400;
 
     private static readonly (int X, int Y) s_galleryButton = (865, 500);
-    private static readonly (int X, int Y) s_click = (70, 90), s_once = (180, 90), s_hold = (290, 90);
+    private static readonly (int X, int Y) s_click = (70, 90), s_swap = (180, 90), s_hold = (290, 90);
     private static readonly (int X, int Y) s_secondToggle = (88, 138), s_notify = (295, 187), s_quiet = (295, 221);
     private static readonly (int X, int Y) s_dropdown = (110, 268), s_secondRole = (110, 332);
     private static readonly (int X, int Y) s_nameField = (120, 318), s_link = (100, 359);
@@ -58,10 +58,12 @@ public sealed partial class GalleryWindowTests : IDisposable
         game.WaitForLine("Gallery: 画廊就绪 gallery ready");
 
         ClickAndSee(game, s_click, "Gallery: click 1");
-        ClickAndSee(game, s_once, "Gallery: once-click");
-        game.Click(s_once.X, s_once.Y);
+        // Each swap click puts its follower in place of itself: one line per click, heads then tails.
+        ClickAndSee(game, s_swap, "Gallery: swap heads");
+        ClickAndSee(game, s_swap, "Gallery: swap tails");
         ClickAndSee(game, s_secondToggle, "Gallery: toggle 2 on");
-        Assert.Single(game.LinesContaining("Gallery: once-click"));
+        Assert.Single(game.LinesContaining("Gallery: swap heads"));
+        Assert.Single(game.LinesContaining("Gallery: swap tails"));
         game.Click(s_hold.X, s_hold.Y, holdMilliseconds: 900);
         game.WaitForLine("Gallery: long press 1");
 
@@ -110,7 +112,7 @@ public sealed partial class GalleryWindowTests : IDisposable
         Assert.Equal((960, 540), (image.Width, image.Height));
         AssertNear(s_backdrop, Pixel(image, 630, 100), "backdrop between the columns");
         AssertNear(s_blue, Pixel(image, 25, 75), "click button");
-        AssertNear(s_copper, Pixel(image, 135, 75), "once button");
+        AssertNear(s_copper, Pixel(image, 135, 75), "swap button");
         AssertNear(s_violet, Pixel(image, 245, 75), "hold button");
         AssertNear(s_slate, Pixel(image, 38, 138), "first toggle, now off");
         AssertNear(s_mint, Pixel(image, 88, 138), "second toggle's check");

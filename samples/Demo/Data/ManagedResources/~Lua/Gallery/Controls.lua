@@ -1,4 +1,4 @@
--- The gallery's left column: buttons (click, once, long press), a toggle group, a slider and a scroll
+-- The gallery's left column: buttons (click, swap, long press), a toggle group, a slider and a scroll
 -- bar set with and without events, a role drop-down, a name field, a link, a counter and a fill bar.
 local Util = GameLogic.Util
 local Radar = require("Gallery.Radar")
@@ -7,6 +7,15 @@ local Controls = {}
 
 local function percent(value)
     return string.format("%d%%", math.floor(value * 100 + 0.5))
+end
+
+-- The swap button flips a coin face each click: each handler puts the next one in its place.
+local faces = { "heads", "tails" }
+local function bindSwap(ui, button, face)
+    Util.AddOnceClick(button, function()
+        ui.report("swap " .. faces[face])
+        bindSwap(ui, button, face % #faces + 1)
+    end)
 end
 
 local function bindButtons(ui)
@@ -22,7 +31,7 @@ local function bindButtons(ui)
         ui.report("click " .. clicks)
         countAndFill()
     end)
-    Util.AddOnceClick(ui.find("OnceButton"), function() ui.report("once-click (only the first counts)") end)
+    bindSwap(ui, ui.find("SwapButton"), 1)
     Util.AddLongPressClick(ui.find("HoldButton"), function()
         holds = holds + 1
         ui.report("long press " .. holds)
