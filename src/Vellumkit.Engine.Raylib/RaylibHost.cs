@@ -23,6 +23,7 @@ public sealed class RaylibHost : GameHost
     private readonly DrawListRenderer? _renderer;
     private readonly FramePacer _pacer;
     private readonly List<(string Path, int Frame)> _screenshots = [];
+    private readonly RaylibAudioOutput? _audio;
     private bool _focused;
     private bool _minimised;
     private bool _windowOpen;
@@ -60,6 +61,8 @@ public sealed class RaylibHost : GameHost
         _focused = RL.IsWindowFocused();
         HostClipboards.Install(Context, new RaylibClipboard());
         Context.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _audio = RaylibAudioOutput.Open();
+        Audio.AudioDevice.Attach(Context, _audio);
     }
 
     public RaylibWindowOptions Window { get; }
@@ -125,6 +128,7 @@ public sealed class RaylibHost : GameHost
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
+        _audio?.Dispose();
         if (!_windowOpen) return;
         _textures.Dispose();
         _programs?.Dispose();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vellumkit.Lua.Native;
 
 namespace Vellumkit.Lua;
@@ -13,62 +14,64 @@ public sealed class LuaFunction : LuaReference
     public void Call()
     {
         var L = Enter();
-        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 0, 0));
+        var status = LuaShim.vk_pcall_ref(L, Reference, 0, 0);
+        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, LuaNative.lua_gettop(L) - 1, status);
     }
 
     public void Call<T1>(T1 arg1)
     {
-        var L = Enter();
-        LuaValues.Push(L, arg1);
-        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 1, 0));
+        var top = Begin(out var L);
+        PushArgument(L, top, arg1);
+        Finish(L, top, LuaShim.vk_pcall_pushed(L, top, 1, 0));
     }
 
     public void Call<T1, T2>(T1 arg1, T2 arg2)
     {
-        var L = Enter();
-        LuaValues.Push(L, arg1);
-        LuaValues.Push(L, arg2);
-        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 2, 0));
+        var top = Begin(out var L);
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
+        Finish(L, top, LuaShim.vk_pcall_pushed(L, top, 2, 0));
     }
 
     public void Call<T1, T2, T3>(T1 arg1, T2 arg2, T3 arg3)
     {
-        var L = Enter();
-        LuaValues.Push(L, arg1);
-        LuaValues.Push(L, arg2);
-        LuaValues.Push(L, arg3);
-        Finish(L, LuaShim.vk_pcall_ref(L, Reference, 3, 0));
+        var top = Begin(out var L);
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
+        PushArgument(L, top, arg3);
+        Finish(L, top, LuaShim.vk_pcall_pushed(L, top, 3, 0));
     }
 
     /// <summary>Calls and converts the first result (nil gives the default value).</summary>
     public TResult? Invoke<TResult>()
     {
         var L = Enter();
-        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 0, 1));
+        var status = LuaShim.vk_pcall_ref(L, Reference, 0, 1);
+        return Result<TResult>(L, LuaNative.lua_gettop(L) - 1, status);
     }
 
     public TResult? Invoke<T1, TResult>(T1 arg1)
     {
-        var L = Enter();
-        LuaValues.Push(L, arg1);
-        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 1, 1));
+        var top = Begin(out var L);
+        PushArgument(L, top, arg1);
+        return Result<TResult>(L, top, LuaShim.vk_pcall_pushed(L, top, 1, 1));
     }
 
     public TResult? Invoke<T1, T2, TResult>(T1 arg1, T2 arg2)
     {
-        var L = Enter();
-        LuaValues.Push(L, arg1);
-        LuaValues.Push(L, arg2);
-        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 2, 1));
+        var top = Begin(out var L);
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
+        return Result<TResult>(L, top, LuaShim.vk_pcall_pushed(L, top, 2, 1));
     }
 
     public TResult? Invoke<T1, T2, T3, TResult>(T1 arg1, T2 arg2, T3 arg3)
     {
-        var L = Enter();
-        LuaValues.Push(L, arg1);
-        LuaValues.Push(L, arg2);
-        LuaValues.Push(L, arg3);
-        return Result<TResult>(L, LuaShim.vk_pcall_ref(L, Reference, 3, 1));
+        var top = Begin(out var L);
+        PushArgument(L, top, arg1);
+        PushArgument(L, top, arg2);
+        PushArgument(L, top, arg3);
+        return Result<TResult>(L, top, LuaShim.vk_pcall_pushed(L, top, 3, 1));
     }
 
     /// <summary>
@@ -97,16 +100,43 @@ public sealed class LuaFunction : LuaReference
     private nint Enter() => IsAlive ? State.Handle
         : throw new ObjectDisposedException(nameof(LuaFunction), "the Lua function reference was released");
 
-    // After the call the stack holds the error message (failure) or the results (success) above the
-    // caller's top, so the top is known without asking for it before the call.
-    private static void Finish(nint L, int status)
+    /// <summary>Pushes the handler and the function, so the arguments go on top of them unmoved.</summary>
+    private int Begin(out nint L)
     {
-        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, LuaNative.lua_gettop(L) - 1, status);
+        L = Enter();
+        return LuaShim.vk_push_call(L, Reference);
     }
 
-    private static TResult? Result<TResult>(nint L, int status)
+    /// <summary>Pushes an argument; one that cannot be pushed puts the stack back to where the call began.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushArgument<T>(nint L, int top, T value)
     {
-        var top = LuaNative.lua_gettop(L) - 1;
+        // Numbers and booleans cannot fail, so they skip the handler (which keeps a method from inlining).
+        if (typeof(T).IsPrimitive) LuaValues.Push(L, value);
+        else PushOrUnwind(L, top, value);
+    }
+
+    private static void PushOrUnwind<T>(nint L, int top, T value)
+    {
+        try
+        {
+            LuaValues.Push(L, value);
+        }
+        catch
+        {
+            LuaNative.lua_settop(L, top);
+            throw;
+        }
+    }
+
+    // After the call the stack holds the error message (failure) or the results (success) above top.
+    private static void Finish(nint L, int top, int status)
+    {
+        if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, top, status);
+    }
+
+    private static TResult? Result<TResult>(nint L, int top, int status)
+    {
         if (status != LuaNative.LUA_OK) throw LuaState.PopError(L, top, status);
         try
         {

@@ -166,7 +166,10 @@ public sealed unsafe class LuaRegistrar
         SetOnTop("__gc", () => LuaNative.lua_rawgeti(L, LuaNative.LUA_REGISTRYINDEX, _state.Runtime.ObjectGc));
         SetOnTop("__index", () =>
         {
+            // Without getters or an indexer the VM finds methods in the table itself, with no C call.
+            // With them a function must see the object, which a table's own __index would not.
             PushRef(c.Methods);
+            if (!HasInstanceReaders(c)) return;
             PushRef(c.Getters);
             PushRef(c.IndexGet != 0 ? c.IndexGet : baseClass?.IndexGet ?? 0);
             LuaShim.vk_push_index(L);
@@ -235,6 +238,16 @@ public sealed unsafe class LuaRegistrar
             }
             LuaNative.lua_pop(L, 1);
         }
+    }
+
+    /// <summary>Whether objects of the class (its bases included) have property getters or an indexer.</summary>
+    private bool HasInstanceReaders(LuaClass c)
+    {
+        for (var b = c; b is not null; b = NextBase(b))
+        {
+            if (b.IndexGet != 0 || b.Members.Values.Any(kinds => kinds.HasFlag(LuaMemberKinds.Getter))) return true;
+        }
+        return false;
     }
 
     private LuaClass? NextBase(LuaClass c)

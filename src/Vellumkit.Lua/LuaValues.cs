@@ -350,7 +350,7 @@ public static unsafe class LuaValues
             case LuaReference r: Push(L, r); break;
             case LuaCFunction fn: Push(L, fn); break;
             case Delegate d when LuaDelegates.TryGetFunction(d, out var fn) && fn!.IsAlive: fn.Push(L); break;
-            default: PushObject(L, value); break;
+            default: PushUserdata(L, value); break;
         }
     }
 
@@ -389,7 +389,22 @@ public static unsafe class LuaValues
 
     // ---------------------------------------------------------------- plumbing
 
-    internal static void PushObject(nint L, object obj)
+    /// <summary>
+    /// A value of a class type as userdata (the same userdata while it lives), nil for null: the push for
+    /// exported classes without <see cref="Push(nint, object?)"/>'s long type switch. Values with a Lua form
+    /// of their own (a base-typed variable may hold one) still take it.
+    /// </summary>
+    public static void PushObject(nint L, object? obj)
+    {
+        if (obj is null || obj is string or Delegate or LuaReference or Array or ValueType)
+        {
+            Push(L, obj);
+            return;
+        }
+        PushUserdata(L, obj);
+    }
+
+    internal static void PushUserdata(nint L, object obj)
     {
         var state = LuaState.FromHandle(L);
         var objects = state.Objects;

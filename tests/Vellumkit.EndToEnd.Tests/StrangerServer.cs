@@ -15,7 +15,6 @@ internal sealed class StrangerServer : IDisposable
 
     private readonly TcpListener? _listener;
     private readonly Task _serving = Task.CompletedTask;
-    private int _accepted;
 
     public StrangerServer(int port)
     {
@@ -31,9 +30,6 @@ internal sealed class StrangerServer : IDisposable
         }
     }
 
-    /// <summary>Connections this stranger accepted.</summary>
-    public int Accepted => Volatile.Read(ref _accepted);
-
     public void Dispose()
     {
         _listener?.Stop();
@@ -45,7 +41,6 @@ internal sealed class StrangerServer : IDisposable
         while (true)
         {
             using var client = await listener.AcceptTcpClientAsync();
-            Interlocked.Increment(ref _accepted);
             await client.GetStream().WriteAsync(s_answer);
         }
     }

@@ -1,6 +1,5 @@
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Platform;
-using static Vellumkit.Engine.Raylib.Tests.WindowScene;
 
 namespace Vellumkit.Engine.Raylib.Tests;
 
@@ -14,57 +13,59 @@ public sealed class InputTests : IDisposable
     public InputTests()
     {
         for (var i = 0; i < 3; i++) _scene.Host.RunFrame();
-        _window = Xdotool("search", "--sync", "--name", "Vellumkit input test").Split('\n')[0];
+        _window = X11Input.FindWindow("Vellumkit input test");
     }
 
     public void Dispose() => _scene.Dispose();
 
     private InputState Input => _scene.Host.Context.Input;
 
-    private bool FrameWhere(Func<bool> seen) => _scene.FrameWhere(seen);
+    private static string Xdotool(params string[] args) => X11Input.Run(args);
+
+    private bool RunUntil(Func<bool> seen) => _scene.RunUntil(seen);
 
     [Fact]
     public void Mouse_position_is_y_up_and_buttons_give_down_held_up()
     {
         Xdotool("mousemove", "--window", _window, "30", "40");
-        Assert.True(FrameWhere(() => Input.MousePosition.X == 30), $"pointer seen at {Input.MousePosition}");
+        Assert.True(RunUntil(() => Input.MousePosition.X == 30), $"pointer seen at {Input.MousePosition}");
         Assert.Equal(WindowScene.Height - 40, Input.MousePosition.Y);
 
         Xdotool("mousedown", "1");
-        Assert.True(FrameWhere(() => Input.GetMouseButtonDown(0)));
+        Assert.True(RunUntil(() => Input.GetMouseButtonDown(0)));
         _scene.Host.RunFrame();
         Assert.True(Input.GetMouseButton(0));
         Assert.False(Input.GetMouseButtonDown(0));
 
         Xdotool("mouseup", "1");
-        Assert.True(FrameWhere(() => Input.GetMouseButtonUp(0)));
+        Assert.True(RunUntil(() => Input.GetMouseButtonUp(0)));
         Assert.False(Input.GetMouseButton(0));
 
         Xdotool("mousedown", "3");
-        Assert.True(FrameWhere(() => Input.GetMouseButtonDown(1)));
+        Assert.True(RunUntil(() => Input.GetMouseButtonDown(1)));
         Xdotool("mouseup", "3");
-        Assert.True(FrameWhere(() => Input.GetMouseButtonUp(1)));
+        Assert.True(RunUntil(() => Input.GetMouseButtonUp(1)));
 
         Xdotool("click", "4"); // wheel away from the user
-        Assert.True(FrameWhere(() => Input.MouseScrollDelta.Y > 0));
+        Assert.True(RunUntil(() => Input.MouseScrollDelta.Y > 0));
     }
 
     [Fact]
     public void Keys_and_typed_text_arrive()
     {
         Xdotool("mousemove", "--window", _window, "10", "10"); // keyboard focus follows the pointer without a window manager
-        FrameWhere(() => Input.MousePosition.X == 10);
+        RunUntil(() => Input.MousePosition.X == 10);
 
         Xdotool("keydown", "F1");
-        Assert.True(FrameWhere(() => Input.GetKeyDown(KeyCode.F1)));
-        Assert.True(FrameWhere(() => Input.GetKey(KeyCode.F1)));
+        Assert.True(RunUntil(() => Input.GetKeyDown(KeyCode.F1)));
+        Assert.True(RunUntil(() => Input.GetKey(KeyCode.F1)));
         Xdotool("keyup", "F1");
-        Assert.True(FrameWhere(() => Input.GetKeyUp(KeyCode.F1)));
+        Assert.True(RunUntil(() => Input.GetKeyUp(KeyCode.F1)));
 
         var typed = "";
         Xdotool("type", "--delay", "20", "Hi!");
         Xdotool("key", "BackSpace");
-        Assert.True(FrameWhere(() => (typed += Input.InputString).EndsWith('\b')), $"typed so far: '{typed}'");
+        Assert.True(RunUntil(() => (typed += Input.InputString).EndsWith('\b')), $"typed so far: '{typed}'");
         Assert.Equal("Hi!\b", typed);
     }
 
@@ -73,15 +74,15 @@ public sealed class InputTests : IDisposable
     {
         var listener = new GameObject("listener").AddComponent<FocusListener>();
         Xdotool("windowfocus", "--sync", _window);
-        FrameWhere(() => _scene.Host.Context.Application.IsFocused);
+        RunUntil(() => _scene.Host.Context.Application.IsFocused);
 
         Xdotool("windowunmap", "--sync", _window);
-        Assert.True(FrameWhere(() => listener.Seen.Contains(false)));
+        Assert.True(RunUntil(() => listener.Seen.Contains(false)));
         Assert.False(_scene.Host.Context.Application.IsFocused);
 
         Xdotool("windowmap", "--sync", _window);
         Xdotool("windowfocus", "--sync", _window);
-        Assert.True(FrameWhere(() => listener.Seen.Count > 0 && listener.Seen[^1]));
+        Assert.True(RunUntil(() => listener.Seen.Count > 0 && listener.Seen[^1]));
     }
 
     private sealed class FocusListener : Behaviour
@@ -95,7 +96,7 @@ public sealed class InputTests : IDisposable
     public void Resizing_the_window_resizes_the_screen()
     {
         Xdotool("windowsize", _window, "400", "300");
-        Assert.True(FrameWhere(() => _scene.Host.Context.Screen.Width == 400), $"screen is {_scene.Host.Context.Screen.Width}");
+        Assert.True(RunUntil(() => _scene.Host.Context.Screen.Width == 400), $"screen is {_scene.Host.Context.Screen.Width}");
         Assert.Equal(300, _scene.Host.Context.Screen.Height);
         Assert.Equal(400, _scene.Host.DrawList.Width);
     }

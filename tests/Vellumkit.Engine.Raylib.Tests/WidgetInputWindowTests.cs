@@ -42,7 +42,7 @@ public sealed class WidgetInputWindowTests : IDisposable
         _field.TextComponent = text;
 
         for (var i = 0; i < 3; i++) _scene.Host.RunFrame();
-        _window = WindowScene.Xdotool("search", "--sync", "--name", Title).Split('\n')[0];
+        _window = X11Input.FindWindow(Title);
     }
 
     public void Dispose() => _scene.Dispose();
@@ -62,30 +62,30 @@ public sealed class WidgetInputWindowTests : IDisposable
     /// <summary>Presses and releases the left button at window point (x, y) (y down), as two commands: a lone click is not seen.</summary>
     private void ClickAt(int x, int y)
     {
-        WindowScene.Xdotool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Assert.True(_scene.FrameWhere(() => (int)Input.MousePosition.X == x), $"pointer seen at {Input.MousePosition}");
-        WindowScene.Xdotool("mousedown", "1");
-        Assert.True(_scene.FrameWhere(() => Input.GetMouseButton(0)));
-        WindowScene.Xdotool("mouseup", "1");
-        Assert.True(_scene.FrameWhere(() => !Input.GetMouseButton(0)));
+        X11Input.Run("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Assert.True(_scene.RunUntil(() => (int)Input.MousePosition.X == x), $"pointer seen at {Input.MousePosition}");
+        X11Input.Run("mousedown", "1");
+        Assert.True(_scene.RunUntil(() => Input.GetMouseButton(0)));
+        X11Input.Run("mouseup", "1");
+        Assert.True(_scene.RunUntil(() => !Input.GetMouseButton(0)));
     }
 
     // Modifiers are held over frames, as a hand holds them, so the key under them sees them down.
     private void Chord(string modifier, string key, Func<bool> done)
     {
-        WindowScene.Xdotool("keydown", modifier);
-        Assert.True(_scene.FrameWhere(() => Input.GetKey(KeyCode.LeftControl)));
-        WindowScene.Xdotool("key", key);
-        Assert.True(_scene.FrameWhere(done), $"{modifier}+{key} had no effect; the text is '{_field.Text}'");
-        WindowScene.Xdotool("keyup", modifier);
-        Assert.True(_scene.FrameWhere(() => !Input.GetKey(KeyCode.LeftControl)));
+        X11Input.Run("keydown", modifier);
+        Assert.True(_scene.RunUntil(() => Input.GetKey(KeyCode.LeftControl)));
+        X11Input.Run("key", key);
+        Assert.True(_scene.RunUntil(done), $"{modifier}+{key} had no effect; the text is '{_field.Text}'");
+        X11Input.Run("keyup", modifier);
+        Assert.True(_scene.RunUntil(() => !Input.GetKey(KeyCode.LeftControl)));
     }
 
     [Fact]
     public void A_click_injected_as_mousedown_and_mouseup_reaches_a_button()
     {
         ClickAt(80, WindowScene.Height - 170);
-        Assert.True(_scene.FrameWhere(() => _clicks == 1), $"{_clicks} clicks");
+        Assert.True(_scene.RunUntil(() => _clicks == 1), $"{_clicks} clicks");
         ClickAt(200, WindowScene.Height - 170);
         _scene.Host.RunFrame();
         Assert.Equal(1, _clicks);
@@ -95,16 +95,16 @@ public sealed class WidgetInputWindowTests : IDisposable
     public void Text_typed_with_xdotool_reaches_a_focused_input_field_and_the_system_clipboard_round_trips()
     {
         ClickAt(160, WindowScene.Height - 80);
-        Assert.True(_scene.FrameWhere(() => _field.IsFocused));
-        WindowScene.Xdotool("type", "--delay", "20", "Hello, xdo");
-        Assert.True(_scene.FrameWhere(() => _field.Text == "Hello, xdo"), $"the field holds '{_field.Text}'");
-        WindowScene.Xdotool("key", "BackSpace");
-        Assert.True(_scene.FrameWhere(() => _field.Text == "Hello, xd"), $"the field holds '{_field.Text}'");
+        Assert.True(_scene.RunUntil(() => _field.IsFocused));
+        X11Input.Run("type", "--delay", "20", "Hello, xdo");
+        Assert.True(_scene.RunUntil(() => _field.Text == "Hello, xdo"), $"the field holds '{_field.Text}'");
+        X11Input.Run("key", "BackSpace");
+        Assert.True(_scene.RunUntil(() => _field.Text == "Hello, xd"), $"the field holds '{_field.Text}'");
 
         Chord("ctrl", "a", () => _field.SelectedText == "Hello, xd");
         Chord("ctrl", "c", () => Clipboard.Text == "Hello, xd");
-        WindowScene.Xdotool("key", "End");
-        Assert.True(_scene.FrameWhere(() => _field.CaretPosition == 9));
+        X11Input.Run("key", "End");
+        Assert.True(_scene.RunUntil(() => _field.CaretPosition == 9));
         Chord("ctrl", "v", () => _field.Text == "Hello, xdHello, xd");
 
         // The typed text is drawn dark on the field's white, from its left edge.

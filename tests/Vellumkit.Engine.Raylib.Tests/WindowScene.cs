@@ -58,20 +58,8 @@ internal sealed class WindowScene : IDisposable
         return Texture2D.FromImage("screenshot", File.ReadAllBytes(path));
     }
 
-    /// <summary>Runs xdotool with <paramref name="args"/>, which must succeed; returns what it printed.</summary>
-    public static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(10_000), "xdotool did not finish");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
-
     /// <summary>Runs frames until <paramref name="seen"/> holds in one of them (real time, bounded).</summary>
-    public bool FrameWhere(Func<bool> seen)
+    public bool RunUntil(Func<bool> seen)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(5))

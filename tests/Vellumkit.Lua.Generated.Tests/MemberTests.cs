@@ -90,4 +90,16 @@ public sealed class MemberTests : IDisposable
         Assert.Equal("rex", _lua.Eval<string>("return d.Name"));
         Assert.Equal("animals", _lua.Eval<string>("return GameLogic.Dog.Family"));
     }
+
+    [Theory]
+    [InlineData("GameLogic.Stamp():Mark('a')", "[a]")]
+    [InlineData("tostring(GameLogic.Stamp().Missing)", "nil")]
+    [InlineData("GameLogic.DatedStamp(2024):Mark('b')", "[b]")]
+    [InlineData("tostring(GameLogic.DatedStamp(2024).Year)", "2024")]
+    [InlineData("tostring(GameLogic.DatedStamp(2024).Missing)", "nil")]
+    [InlineData("GameLogic.Puppy('max').Name", "max")]
+    [InlineData("GameLogic.Puppy('max'):Yip()", "yip")]
+    [InlineData("GameLogic.Puppy('max'):Describe()", "max says ...")]
+    public void MethodsAndGettersAreFoundWhetherOrNotTheClassChainHasProperties(string expression, string expected) =>
+        Assert.Equal(expected, _lua.Eval<string>("return " + expression));
 }

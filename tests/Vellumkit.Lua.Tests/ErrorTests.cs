@@ -1,3 +1,5 @@
+using Vellumkit.Lua.Native;
+
 namespace Vellumkit.Lua.Tests;
 
 public class ErrorTests
@@ -74,5 +76,21 @@ public class ErrorTests
         var syntax = Assert.Throws<LuaScriptException>(() => lua.State.DoString("x = = 1", "@Broken.lua"));
         Assert.True(syntax.IsSyntaxError);
         Assert.StartsWith("Broken.lua:1:", syntax.Message);
+    }
+
+    [Fact]
+    public void ACallWhoseArgumentCannotCrossLeavesTheStackAsItWas()
+    {
+        using var lua = new TestLua();
+        using var other = new LuaState();
+        using var foreign = other.NewTable();
+        using var fn = lua.Eval<LuaFunction>("return function(a, b) return a end")!;
+        var top = LuaNative.lua_gettop(lua.State.Handle);
+
+        Assert.Throws<LuaException>(() => fn.Call(1, foreign));
+        Assert.Throws<LuaException>(() => fn.Invoke<LuaTable, long>(foreign));
+
+        Assert.Equal(top, LuaNative.lua_gettop(lua.State.Handle));
+        Assert.Equal(7, fn.Invoke<long, long, long>(7, 8));
     }
 }

@@ -23,7 +23,7 @@ public class WindowDrawBenchmarks
 {
     private const int Width = 800;
     private const int Height = 600;
-    private const int SpriteSize = 16;
+    private const int SpriteSize = BenchSprite.Size;
 
     private RaylibHost? _host;
     private Action? _rawFrame;
@@ -34,6 +34,7 @@ public class WindowDrawBenchmarks
     public static IEnumerable<WindowDrawCase> Cases()
     {
         yield return new WindowDrawCase("2,000 sprites", BuildSprites, PrepareRawSprites);
+        yield return UiCanvasScene.Case;
     }
 
     [GlobalSetup]
@@ -67,21 +68,12 @@ public class WindowDrawBenchmarks
         for (var i = 0; i < 2000; i++) yield return new Vector2(i % 50 * SpriteSize, i / 50 * (SpriteSize - 2));
     }
 
-    private static Color32[] SpritePixels()
-    {
-        var pixels = new Color32[SpriteSize * SpriteSize];
-        for (var i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i * 7), (byte)(i * 3), 200);
-        return pixels;
-    }
-
     private static void BuildSprites(RaylibHost host)
     {
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.OrthographicSize = Height / 2f;
         camera.BackgroundColor = new Color32(20, 40, 80);
-        var texture = new Texture2D(SpriteSize, SpriteSize, "sprite");
-        texture.SetPixels32(SpritePixels());
-        var sprite = Sprite.Create(texture, new Rect(0, 0, SpriteSize, SpriteSize), Vector2.Zero);
+        var sprite = Sprite.Create(BenchSprite.EngineTexture(), new Rect(0, 0, SpriteSize, SpriteSize), Vector2.Zero);
         foreach (var at in SpriteGrid())
         {
             var go = new GameObject("sprite");
@@ -90,24 +82,15 @@ public class WindowDrawBenchmarks
         }
     }
 
-    private static unsafe Action PrepareRawSprites()
+    private static Action PrepareRawSprites()
     {
-        fixed (Color32* pixels = SpritePixels())
+        var texture = BenchSprite.RaylibTexture();
+        var positions = SpriteGrid().Select(p => new Vector2(p.X, Height - SpriteSize - p.Y)).ToArray();
+        var source = new RaylibRectangle(0, 0, SpriteSize, SpriteSize);
+        return () =>
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels, Width = SpriteSize, Height = SpriteSize, Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear); // as the engine's textures
-            var positions = SpriteGrid().Select(p => new Vector2(p.X, Height - SpriteSize - p.Y)).ToArray();
-            var source = new RaylibRectangle(0, 0, SpriteSize, SpriteSize);
-            return () =>
-            {
-                foreach (var at in positions)
-                    RL.DrawTexturePro(texture, source, new RaylibRectangle(at.X, at.Y, SpriteSize, SpriteSize), Vector2.Zero, 0, RaylibColor.White);
-            };
-        }
+            foreach (var at in positions)
+                RL.DrawTexturePro(texture, source, new RaylibRectangle(at.X, at.Y, SpriteSize, SpriteSize), Vector2.Zero, 0, RaylibColor.White);
+        };
     }
 }

@@ -10,6 +10,9 @@ public sealed class BenchTarget
 {
     public int Value => 42;
 
+    /// <summary>No arguments, no result: what is left is the crossing itself.</summary>
+    public static void Nop() { }
+
     public static long StaticAdd(long a, long b) => a + b;
 
     public long Add(long a, long b) => a + b;

@@ -17,8 +17,10 @@ public class LuaToCSharpBenchmarks
     private const int Calls = 1000;
 
     private LuaState _lua = null!;
+    private LuaFunction _nopC = null!, _nop = null!;
     private LuaFunction _staticC = null!, _static = null!, _staticLocalC = null!, _staticLocal = null!;
     private LuaFunction _instanceC = null!, _instance = null!, _instanceLocalC = null!, _instanceLocal = null!;
+    private LuaFunction _plainC = null!, _plain = null!;
     private LuaFunction _propertyC = null!, _property = null!, _vectorC = null!, _vector = null!;
 
     [GlobalSetup]
@@ -27,8 +29,10 @@ public class LuaToCSharpBenchmarks
         _lua = new LuaState();
         _lua.Register(LuaRegistration.Register);
         _lua.Register(BenchAnchors.Register);
-        using var keep = _lua.DoString<LuaFunction>("return function(o) target = o end")!;
-        keep.Call(new BenchTarget());
+        using var keep = _lua.DoString<LuaFunction>("return function(o, p) target, plain = o, p end")!;
+        keep.Call(new BenchTarget(), new BenchMethods());
+        _nopC = Loop("local f = Bench.NopC", "f()");
+        _nop = Loop("local f = Bench.Nop", "f()");
         _staticC = Loop("", "Bench.StaticAddC(i, 1)");
         _static = Loop("", "Bench.StaticAdd(i, 1)");
         _staticLocalC = Loop("local f = Bench.StaticAddC", "f(i, 1)");
@@ -37,6 +41,8 @@ public class LuaToCSharpBenchmarks
         _instance = Loop("", "o:Add(i, 1)");
         _instanceLocalC = Loop("local f = o.AddC", "f(o, i, 1)");
         _instanceLocal = Loop("local f = o.Add", "f(o, i, 1)");
+        _plainC = Loop("local p = plain", "p:AddC(i, 1)");
+        _plain = Loop("local p = plain", "p:Add(i, 1)");
         _propertyC = Loop("", "local _ = o.ValueC");
         _property = Loop("", "local _ = o.Value");
         _vectorC = Loop("", "o:SumC(v)");
@@ -48,6 +54,12 @@ public class LuaToCSharpBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _lua.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("no work, local")]
+    public void NopCFunction() => _nopC.Call(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("no work, local")]
+    public void NopCSharp() => _nop.Call(Calls);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("static")]
     public void StaticCFunction() => _staticC.Call(Calls);
@@ -72,6 +84,12 @@ public class LuaToCSharpBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance local")]
     public void InstanceLocalCSharp() => _instanceLocal.Call(Calls);
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("instance, no properties")]
+    public void PlainInstanceCFunction() => _plainC.Call(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls), BenchmarkCategory("instance, no properties")]
+    public void PlainInstanceCSharp() => _plain.Call(Calls);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Calls), BenchmarkCategory("property")]
     public void PropertyCFunction() => _propertyC.Call(Calls);

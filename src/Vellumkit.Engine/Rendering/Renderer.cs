@@ -22,6 +22,9 @@ public abstract class Renderer : Behaviour
 
     internal int DrawRank;
 
+    /// <summary>The world-space box the renderer draws in (a point at its position when it draws nothing).</summary>
+    public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
+
     /// <summary>Adds this renderer's triangles; <paramref name="worldToScreen"/> maps world space to screen pixels.</summary>
     protected internal abstract void Draw(DrawList list, in Matrix4x4 worldToScreen);
 

@@ -8,7 +8,7 @@ namespace Vellumkit.Engine.Rendering;
 /// Builds a frame's draw list from what is registered to draw in a context. Canvases first bring their
 /// meshes up to date (only a canvas whose content changed rebuilds). Then every enabled camera, by
 /// depth, draws its renderers and the canvases placed in front of it, together in order of sorting layer,
-/// sorting order and hierarchy; overlay canvases follow all cameras in the same order.
+/// sorting order and hierarchy; overlay canvases follow all cameras in the same order, then the immediate GUI.
 /// </summary>
 public static class SceneRenderer
 {
@@ -53,6 +53,7 @@ public static class SceneRenderer
             }
         }
         for (int i = 0; i < lists.OverlayCount; i++) ((Canvas)lists.Overlay[i].Target).Submit(list);
+        ImmediateGui.Draw(context, list);
     }
 
     /// <summary>

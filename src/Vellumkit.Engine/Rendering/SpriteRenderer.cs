@@ -16,6 +16,19 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipY;
 
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (Sprite is not { IsAlive: true } sprite) return base.Bounds;
+            var rect = sprite.Rect;
+            var local = new Bounds(Vector3.Zero, Vector3.Zero);
+            local.SetMinMax(new Vector3(-sprite.Pivot.X * rect.Width, -sprite.Pivot.Y * rect.Height, 0f),
+                new Vector3((1f - sprite.Pivot.X) * rect.Width, (1f - sprite.Pivot.Y) * rect.Height, 0f));
+            return local.Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+
     protected internal override void Draw(DrawList list, in Matrix4x4 worldToScreen)
     {
         if (Sprite is not { IsAlive: true } sprite || !sprite.Texture.IsAlive) return;

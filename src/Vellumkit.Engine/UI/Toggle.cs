@@ -79,6 +79,13 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         ShowCheck();
     }
 
+    // A check graphic wired after the toggle was enabled (code builds it that way) shows the state from the first frame.
+    protected override void Start()
+    {
+        base.Start();
+        ShowCheck();
+    }
+
     protected override void OnDisable()
     {
         _group?.UnregisterToggle(this);

@@ -54,6 +54,10 @@ public sealed class LuaBehaviour : Behaviour
 
     public void AddToggle(GameObject? go, LuaFunction? func) => Util.AddToggle(go, func);
 
+    public void AddInputField_OnValueChanged(GameObject? go, LuaFunction? func) => Util.AddInputField_OnValueChanged(go, func);
+
+    public void AddInputField_OnEndEdit(GameObject? go, LuaFunction? func) => Util.AddInputField_OnEndEdit(go, func);
+
     /// <summary>Releases the function registered for the button named like <paramref name="go"/>; its listener stays on the button.</summary>
     public void RemoveClick(GameObject? go)
     {

@@ -11,6 +11,8 @@ public static partial class Util
     public static readonly UIEvent<float> emptySliderEvent = new();
     public static readonly UIEvent<bool> emptyToggleEvent = new();
     public static readonly UIEvent<float> emptyScrollEvent = new();
+    public static readonly UIEvent<string> emptyInputFieldEvent = new();
+    public static readonly UIEvent<int> emptyDropdownEvent = new();
 
     public static void SliderSet(Slider slider, float value) =>
         SetSilently(slider, emptySliderEvent, static s => s.OnValueChanged, static (s, e) => s.OnValueChanged = e, static (s, v) => s.Value = v, value);
@@ -20,6 +22,12 @@ public static partial class Util
 
     public static void ScrollbarSet(Scrollbar scrollbar, float value) =>
         SetSilently(scrollbar, emptyScrollEvent, static s => s.OnValueChanged, static (s, e) => s.OnValueChanged = e, static (s, v) => s.Value = v, value);
+
+    public static void InputFieldSet(InputField input, string text) =>
+        SetSilently(input, emptyInputFieldEvent, static i => i.OnValueChanged, static (i, e) => i.OnValueChanged = e, static (i, v) => i.Text = v, text);
+
+    public static void DropdownSet(Dropdown dropdown, int index) =>
+        SetSilently(dropdown, emptyDropdownEvent, static d => d.OnValueChanged, static (d, e) => d.OnValueChanged = e, static (d, v) => d.Value = v, index);
 
     private static void SetSilently<TWidget, TEvent, TValue>(TWidget widget, TEvent empty, Func<TWidget, TEvent> getEvent,
         Action<TWidget, TEvent> setEvent, Action<TWidget, TValue> setValue, TValue value)

@@ -53,6 +53,35 @@ public static partial class Util
         Widget<Toggle>(go!).OnValueChanged.AddListener(isOn => func!.Call(isOn));
     }
 
+    /// <summary>Appends one option with that text to the object's drop-down.</summary>
+    public static void AddDropDownOption(GameObject? go, string optionName)
+    {
+        if (!go.IsAlive()) return;
+        var dropdown = Widget<Dropdown>(go!);
+        dropdown.Options.Add(new OptionData(optionName));
+        // The caption shows the new option when it is the first.
+        dropdown.RefreshShownValue();
+    }
+
+    /// <summary>Calls the function with the new option index when the selection changes.</summary>
+    public static void AddDropDownOptionEvent(GameObject? go, LuaFunction? luafunc)
+    {
+        if (!go.IsAlive() || !luafunc.IsAlive()) return;
+        Widget<Dropdown>(go!).OnValueChanged.AddListener(index => luafunc!.Call(index));
+    }
+
+    public static void AddInputField_OnValueChanged(GameObject? go, LuaFunction? func)
+    {
+        if (!go.IsAlive() || !func.IsAlive()) return;
+        Widget<InputField>(go!).OnValueChanged.AddListener(text => func!.Call(text));
+    }
+
+    public static void AddInputField_OnEndEdit(GameObject? go, LuaFunction? func)
+    {
+        if (!go.IsAlive() || !func.IsAlive()) return;
+        Widget<InputField>(go!).OnEndEdit.AddListener(text => func!.Call(text));
+    }
+
     private static T Widget<T>(GameObject go) where T : Component =>
         go.GetComponent<T>() ?? throw new InvalidOperationException($"The object '{go.Name}' has no {typeof(T).Name}.");
 }

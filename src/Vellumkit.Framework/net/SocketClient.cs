@@ -45,6 +45,7 @@ public sealed class SocketClient
     private bool m_isConnected;
     private bool m_isConnecting;
     private bool testConnect;
+    private int _connectAttemptsPending;
     private Routine? checkConnect_co;
     private Routine? reconnect_co;
 
@@ -283,6 +284,9 @@ public sealed class SocketClient
     /// Dispatches, in arrival order, every message queued before this call, and returns how many were
     /// taken. A handler that closes this client starts a new generation, which ends the pass.
     /// </summary>
+    /// <summary>Whether a connection attempt has not yet succeeded or failed (the completion threads have not answered).</summary>
+    internal bool IsConnectAttemptPending => Volatile.Read(ref _connectAttemptsPending) > 0;
+
     internal int DispatchReceived()
     {
         var batch = mEvents.TakeAll();
@@ -298,6 +302,7 @@ public sealed class SocketClient
             Close();
             var tcp = new TcpClient(GetIPAddressType(IpAddress)) { NoDelay = true };
             Volatile.Write(ref client, tcp);
+            Interlocked.Increment(ref _connectAttemptsPending);
             _ = CompleteConnectAsync(tcp, mEvents.Generation, tcp.ConnectAsync(IpAddress, Port), reconnect);
         }
         catch (Exception e)
@@ -327,6 +332,10 @@ public sealed class SocketClient
         catch (Exception)
         {
             return;
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _connectAttemptsPending);
         }
         lock (stateInfoStack)
         {

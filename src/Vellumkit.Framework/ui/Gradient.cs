@@ -8,7 +8,7 @@ using Vellumkit.Lua;
 /// extent of its mesh, multiplying each vertex's own colour, so the graphic's colour and alpha still apply.
 /// </summary>
 [LuaExport]
-public sealed class Gradient : Behaviour, IMeshModifier
+public sealed class Gradient : MeshModifierBehaviour
 {
     [SerializeField]
     private Color startColor = Color.White;
@@ -37,7 +37,7 @@ public sealed class Gradient : Behaviour, IMeshModifier
         set => Change(ref direction, value);
     }
 
-    public void ModifyMesh(VertexHelper vertexHelper)
+    public override void ModifyMesh(VertexHelper vertexHelper)
     {
         int count = vertexHelper.CurrentVertCount;
         if (count == 0) return;
@@ -62,20 +62,4 @@ public sealed class Gradient : Behaviour, IMeshModifier
     }
 
     private static float Along(in UIVertex vertex, bool vertical) => vertical ? vertex.Position.Y : vertex.Position.X;
-
-    protected override void OnEnable() => RefreshGraphic();
-
-    protected override void OnDisable() => RefreshGraphic();
-
-    private void Change<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        RefreshGraphic();
-    }
-
-    private void RefreshGraphic()
-    {
-        if (GameObject.GetComponent<Graphic>() is { } graphic) graphic.SetVerticesDirty();
-    }
 }

@@ -1,4 +1,3 @@
-using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Serialization;
 using Vellumkit.Engine.UI;
 using Vellumkit.Lua;
@@ -8,7 +7,7 @@ using Vellumkit.Lua;
 /// right by k × <see cref="Spacing"/> (counted over the whole text, so the shift grows across lines too).
 /// </summary>
 [LuaExport]
-public sealed class TextSpacing : Behaviour, IMeshModifier
+public sealed class TextSpacing : MeshModifierBehaviour
 {
     private const int VerticesPerCharacter = 4;
 
@@ -19,15 +18,10 @@ public sealed class TextSpacing : Behaviour, IMeshModifier
     public float Spacing
     {
         get => _textSpacing;
-        set
-        {
-            if (_textSpacing == value) return;
-            _textSpacing = value;
-            RefreshGraphic();
-        }
+        set => Change(ref _textSpacing, value);
     }
 
-    public void ModifyMesh(VertexHelper vertexHelper)
+    public override void ModifyMesh(VertexHelper vertexHelper)
     {
         int count = vertexHelper.CurrentVertCount;
         if (count <= VerticesPerCharacter) return;
@@ -38,10 +32,4 @@ public sealed class TextSpacing : Behaviour, IMeshModifier
             vertexHelper.SetUIVertex(vertex, i);
         }
     }
-
-    protected override void OnEnable() => RefreshGraphic();
-
-    protected override void OnDisable() => RefreshGraphic();
-
-    private void RefreshGraphic() => GetComponent<Graphic>()?.SetVerticesDirty();
 }

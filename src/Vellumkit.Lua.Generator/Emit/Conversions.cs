@@ -110,6 +110,9 @@ internal sealed class Conversions(HelperNames helpers)
             case LuaKind.Array:
                 w.Line($"{helpers.PushArray(type)}(L, {value});");
                 break;
+            case LuaKind.Object:
+                w.Line($"{V}.PushObject(L, {value});");
+                break;
             case LuaKind.Nullable:
                 w.Line($"if ({value}.HasValue)");
                 using (w.Open())

@@ -14,4 +14,7 @@ internal static class LuaAnchors
 
     /// <summary>self:Sum(v) → v.x + v.y + v.z for a Vector3 value.</summary>
     public static LuaCFunction Vector3Sum => LuaCFunction.FromNative(LuaShim.vk_anchor(3));
+
+    /// <summary>Nop() → nothing: the bare cost of a call.</summary>
+    public static LuaCFunction Nop => LuaCFunction.FromNative(LuaShim.vk_anchor(4));
 }

@@ -22,6 +22,8 @@ internal static unsafe partial class LuaShim
     [LibraryImport(Library)] internal static partial void vk_push_managed(nint L, delegate* unmanaged[Cdecl]<nint, int> fn, int dropFirst);
     [LibraryImport(Library)] internal static partial int vk_pcall(nint L, int nargs, int nresults);
     [LibraryImport(Library)] internal static partial int vk_pcall_ref(nint L, int reference, int nargs, int nresults);
+    [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_push_call(nint L, int reference);
+    [LibraryImport(Library)] internal static partial int vk_pcall_pushed(nint L, int top, int nargs, int nresults);
     [LibraryImport(Library)] internal static partial int vk_getpath(nint L, byte* path, nuint len);
     [LibraryImport(Library)] internal static partial int vk_dobuffer(nint L, byte* buffer, nuint len, byte* chunkName, int nresults);
     [LibraryImport(Library)] internal static partial int vk_gc(nint L, int what);

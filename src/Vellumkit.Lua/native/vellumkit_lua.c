@@ -144,6 +144,23 @@ VK_EXPORT int vk_pcall_ref(lua_State *L, int ref, int nargs, int nresults) {
   return status;
 }
 
+/* The two halves of a call with arguments: the handler and the function go first, so the arguments
+   pushed after them need no rotation. Returns the top below the handler. */
+VK_EXPORT int vk_push_call(lua_State *L, int ref) {
+  int top = lua_gettop(L);
+  lua_pushcfunction(L, vk_msgh);
+  lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
+  return top;
+}
+
+/* Runs the call vk_push_call began; the results (or the error) sit above top, as after vk_pcall_ref. */
+VK_EXPORT int vk_pcall_pushed(lua_State *L, int top, int nargs, int nresults) {
+  int status = lua_pcall(L, nargs, nresults, top + 1);
+  if (status == LUA_OK && nresults == 0) lua_settop(L, top);
+  else lua_remove(L, top + 1);
+  return status;
+}
+
 static int vk_getpath_k(lua_State *L) {
   size_t len;
   const char *p = lua_tolstring(L, 1, &len);

@@ -2,6 +2,12 @@
    from Lua into managed code is measured against. */
 #include "vellumkit_lua.h"
 
+/* Does nothing: the floor of a call from Lua into C. */
+static int vk_anchor_nop(lua_State *L) {
+  (void)L;
+  return 0;
+}
+
 static int vk_anchor_add(lua_State *L) {
   lua_pushinteger(L, lua_tointegerx(L, 1, NULL) + lua_tointegerx(L, 2, NULL));
   return 1;
@@ -35,6 +41,7 @@ VK_EXPORT lua_CFunction vk_anchor(int which) {
     case 0: return vk_anchor_add;
     case 1: return vk_anchor_self_add;
     case 2: return vk_anchor_value;
-    default: return vk_anchor_vector3;
+    case 3: return vk_anchor_vector3;
+    default: return vk_anchor_nop;
   }
 }

@@ -57,20 +57,49 @@ public sealed class WidgetListenerTests : BridgeTest
     }
 
     [Fact]
+    public void Drop_downs_and_input_fields_hand_over_their_values_but_not_for_silent_sets()
+    {
+        var dropdown = Add<Image>("choice", new(500, 300), new(80, 30)).GameObject.AddComponent<Dropdown>();
+        var input = Add<Image>("name", new(100, 300), new(200, 30)).GameObject.AddComponent<InputField>();
+        Run("""
+            local Util = GameLogic.Util
+            local choice, name = GameObject.Find("choice"), GameObject.Find("name")
+            Util.AddDropDownOption(choice, "red")
+            Util.AddDropDownOption(choice, "blue")
+            Util.AddDropDownOptionEvent(choice, record("choice"))
+            Util.AddInputField_OnValueChanged(name, record("typed"))
+            Util.AddInputField_OnEndEdit(name, record("done"))
+            Util.DropdownSet(choice:GetComponent_Dropdown(), 1)
+            Util.InputFieldSet(name:GetComponent_InputField(), "quiet")
+            """);
+        Assert.Equal((1, "quiet", ""), (dropdown.Value, input.Text, TakeCalls()));
+
+        dropdown.Value = 0;
+        Click(110, 315);
+        Host.TypeText("!");
+        Host.Step();
+        Host.KeyDown(Vellumkit.Engine.Platform.KeyCode.Return);
+        Host.Step();
+
+        Assert.Equal(["red", "blue"], dropdown.Options.Select(o => o.Text));
+        Assert.Equal("choice:0,typed:quiet!,done:quiet!", TakeCalls());
+    }
+
+    [Fact]
     public void A_missing_widget_is_an_error_raised_to_the_script()
     {
         Add<Image>("plain", new(0, 0), new(10, 10));
 
         var errors = Lua.DoString<string>("""
             local Util, plain, errors = GameLogic.Util, GameObject.Find("plain"), {}
-            for _, name in ipairs({ "AddClick", "AddOnceClick", "AddSlider", "AddScrollBar", "AddToggle" }) do
+            for _, name in ipairs({ "AddClick", "AddOnceClick", "AddSlider", "AddScrollBar", "AddToggle", "AddDropDownOptionEvent", "AddInputField_OnValueChanged", "AddInputField_OnEndEdit" }) do
                 local ok, message = pcall(Util[name], plain, record(name))
                 errors[#errors + 1] = tostring(ok) .. " " .. tostring(string.find(tostring(message), "'plain' has no", 1, true) ~= nil)
             end
             return table.concat(errors, ",")
             """);
 
-        Assert.Equal("false true,false true,false true,false true,false true", errors);
+        Assert.Equal(string.Join(',', Enumerable.Repeat("false true", 8)), errors);
     }
 
     [Fact]

@@ -117,6 +117,24 @@ public sealed class SceneHelperTests : BridgeTest
     }
 
     [Fact]
+    public void A_colour_tween_stops_the_running_one_and_a_loop_rotation_runs_on()
+    {
+        var image = _root.Transform.Find("b/x/y")!.GetComponent<Image>()!;
+        var d = _root.Transform.Find("d")!;
+
+        Util.DoColor(image, 1, 0, 0, 1, 0, 0, 1, 1, 1);
+        Host.Advance(0.5);
+        var halfway = image.Color;
+        Util.DoColor_Alpha(image, 1, 0.5f, 0.2f);
+        Util.DoLoopRotate(d, 0, 0, 90, 1);
+        Host.Advance(2.5);
+
+        Assert.Equal(halfway with { A = 0.5f }, image.Color);
+        Assert.True(Vellumkit.Engine.Tweening.Tweens.IsTweening(d));
+        Assert.InRange(d.LocalEulerAngles.Z, 40, 50);
+    }
+
+    [Fact]
     public void Components_are_added_fresh_or_when_missing_and_the_listener_only_on_request()
     {
         var c = _root.Transform.Find("c")!.GameObject;

@@ -4,6 +4,7 @@ using Vellumkit.DevServer.Game;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Platform;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Net;
 
@@ -187,7 +188,7 @@ public class SocketClientTests : NetTest
         Host.Step();
         Assert.True(Host.Logs.Contains("Start Connecting  IP: 127.0.0.1     Port: " + port, LogSeverity.Warning));
         // The refusal arrives at once in real time; nothing is said before the game-time wait ends.
-        Thread.Sleep(100);
+        Assert.True(Poll.Until(() => !client.IsConnectAttemptPending), "the refused connection never completed");
         Host.Advance(AppConst.ConnectTimeout - 0.1);
         Assert.DoesNotContain("OnConnectFail", Events, StringComparison.Ordinal);
 

@@ -15,7 +15,7 @@ public sealed class ScriptNamesTests : LuaTest
     private static readonly string[] s_names =
     [
         // Global classes and the singleton bases.
-        "App", "SocketClient", "SDKBridge", "WWWUtils", "ConvertUtil", "DateUtils", "Gradient", "GradientDirection", "SetInternetPic", "RadarChart", "PolygonImage", "LanguageText", "TextHelper", "ImageHelper", "TextSpacing", "JoyStick", "JoyStickArgs", "GlobalExtension", "GameExtension", "UUICenterOnChild", "PlayFlyAnim", "AnimationCurveContainer", "NamedAnimationCurve", "ChangeTween", "ChangeType", "SequeueType",
+        "App", "SocketClient", "SDKBridge", "WWWUtils", "ConvertUtil", "DateUtils", "Gradient", "GradientDirection", "SetInternetPic", "RadarChart", "PolygonImage", "LanguageText", "TextHelper", "ImageHelper", "TextSpacing", "JoyStick", "JoyStickArgs", "GlobalExtension", "GameExtension", "UUICenterOnChild", "PlayFlyAnim", "AnimationCurveContainer", "CheckInputLength", "NamedAnimationCurve", "ChangeTween", "ChangeType", "SequeueType",
         "UnitySingleton_App", "UnitySingleton_LuaManager", "UnitySingleton_NetworkManager", "UnitySingleton_ObjectPoolManager",
         "Singleton_ResourcesManager", "Singleton_VersionManager",
         // By namespace.

@@ -16,7 +16,9 @@ public abstract class UiTest : FrameworkTest
     public const int Width = 800;
     public const int Height = 600;
 
-    protected UiTest() : base(new HostOptions { ScreenWidth = Width, ScreenHeight = Height })
+    /// <param name="dataPath">The package's data folder (its Resources are the built-in ones); the default test one when null.</param>
+    protected UiTest(string? dataPath = null)
+        : base(dataPath is null ? new HostOptions { ScreenWidth = Width, ScreenHeight = Height } : new HostOptions { ScreenWidth = Width, ScreenHeight = Height, DataPath = dataPath })
     {
         var events = new GameObject("EventSystem");
         events.AddComponent<EventSystem>();

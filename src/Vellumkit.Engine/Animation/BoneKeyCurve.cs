@@ -1,0 +1,8 @@
+namespace Vellumkit.Engine.Animation;
+
+public enum BoneKeyCurve
+{
+    Linear,
+    Stepped,
+    Bezier,
+}
