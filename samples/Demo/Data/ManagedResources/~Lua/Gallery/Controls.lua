@@ -79,7 +79,8 @@ end
 
 local function bindName(ui)
     local field = ui.find("NameInput"):GetComponent_InputField()
-    field.OnValueChanged:AddListener(function(text) ui.report("name typed: " .. text) end)
+    -- The field's own text, not the event's: CheckInputLength may have cut it since the change was sent.
+    field.OnValueChanged:AddListener(function() ui.report("name typed: " .. field.Text) end)
     field.OnEndEdit:AddListener(function(text) ui.report("name entered: " .. text) end)
 end
 
