@@ -38,11 +38,13 @@ function Gallery.Open(backTo)
     return true
 end
 
-function Gallery.Awake(go)
+function Gallery.Awake()
     status = find("Status"):GetComponent_Text()
     local ui = { find = find, report = report }
     Controls.Bind(ui)
-    stops = { Lists.Bind(ui), Motion.Bind(ui) }
+    for _, part in ipairs({ Lists, Motion }) do
+        for _, stop in ipairs(part.Bind(ui)) do table.insert(stops, stop) end
+    end
     Util.AddClick(find("BackButton"), function()
         report("back")
         local back = onBack

@@ -41,13 +41,9 @@ local function watchCarousel(ui)
     return function() FrameEvent.Update:Remove(watch) end
 end
 
+-- What to undo when the gallery closes, one function per part.
 function Lists.Bind(ui)
-    local emptyList = fillList(ui)
-    local stopWatching = watchCarousel(ui)
-    return function()
-        stopWatching()
-        emptyList()
-    end
+    return { fillList(ui), watchCarousel(ui) }
 end
 
 return Lists

@@ -48,13 +48,9 @@ local function flyPanel(ui)
     return function() panel:Reset() end
 end
 
+-- What to undo when the gallery closes, one function per part.
 function Motion.Bind(ui)
-    local stopSteering = steerMarker(ui)
-    local stopFlying = flyPanel(ui)
-    return function()
-        stopSteering()
-        stopFlying()
-    end
+    return { steerMarker(ui), flyPanel(ui) }
 end
 
 return Motion
