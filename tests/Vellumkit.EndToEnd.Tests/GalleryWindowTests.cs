@@ -48,7 +48,8 @@ public sealed partial class GalleryWindowTests : IDisposable
         using var noCdn = new RefusingPort();
         using var noGame = new RefusingPort();
         var png = Path.Combine(_work.FullName, "gallery.png");
-        using var game = new RunningGame(["run", VellumkitProcess.DemoPackage, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+        using var display = new PrivateDisplay();
+        using var game = new RunningGame(display, ["run", VellumkitProcess.DemoPackage, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
             "--screenshot", png, "--data", _work.FullName, .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
         // The first screen is settled once the login step has given up on the refusing game server.
         game.WaitForLine("SocketManager: no game server");

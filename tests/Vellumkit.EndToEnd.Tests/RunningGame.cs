@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Vellumkit.EndToEnd.Tests;
 
 /// <summary>
-/// A `vellumkit` child left running in its window while the test drives it with xdotool; its printed lines
-/// are collected as they come so the test can wait for what the game logs.
+/// A `vellumkit` child left running in its window on a display of the test's own while the test drives it
+/// with xdotool there; its printed lines are collected as they come so the test can wait for what the game logs.
 /// </summary>
 internal sealed class RunningGame : IDisposable
 {
@@ -12,11 +12,15 @@ internal sealed class RunningGame : IDisposable
 
     private readonly Process _process;
     private readonly List<string> _lines = [];
+    private readonly string _display;
     private string _windowId = "";
 
-    public RunningGame(IReadOnlyList<string> args)
+    public RunningGame(PrivateDisplay display, IReadOnlyList<string> args)
     {
-        _process = new Process { StartInfo = DotnetChild.StartInfo("vellumkit.dll", args) };
+        _display = display.Name;
+        var start = DotnetChild.StartInfo("vellumkit.dll", args);
+        start.Environment["DISPLAY"] = _display;
+        _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Collect(e.Data);
         _process.ErrorDataReceived += (_, e) => Collect(e.Data);
         _process.Start();
@@ -116,9 +120,10 @@ internal sealed class RunningGame : IDisposable
         }
     }
 
-    private static string XDoTool(params string[] args)
+    private string XDoTool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = _display;
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var tool = Process.Start(start)!;
         var output = tool.StandardOutput.ReadToEndAsync();

@@ -9,7 +9,7 @@ namespace Vellumkit.Framework.Tests.Lua;
 public sealed class DemoGalleryTests : FrameworkTest, IClassFixture<PackedDemo>
 {
     // Canvas points (y up) on the demo's 960x540 screen, as the templates place them.
-    private static readonly Vector2 s_galleryButton = new(865, 40), s_backButton = new(890, 511), s_swapButton = new(180, 450);
+    private static readonly Vector2 s_galleryButton = new(865, 40), s_backButton = new(890, 511), s_swapButton = new(180, 450), s_firstRow = new(490, 447);
 
     public DemoGalleryTests(PackedDemo demo) : base(demo.Options() with { ScreenWidth = 960, ScreenHeight = 540 }) =>
         PackedDemo.Prepare(Host.Context);
@@ -50,6 +50,9 @@ public sealed class DemoGalleryTests : FrameworkTest, IClassFixture<PackedDemo>
 
         Click(s_galleryButton);
         Assert.Equal(0, rows.AvailableCount);
+        // The reused rows answer a click once, for this opening only.
+        Click(s_firstRow);
+        Assert.Single(Host.Logs.Entries, e => e.Message.Contains("Gallery: row 1 picked", StringComparison.Ordinal));
         // The missing download server is logged as an error; nothing in the gallery may fail.
         Assert.Empty(Host.Logs.Entries.Where(e => e.Severity == LogSeverity.Exception || (e.Message.Contains("Gallery", StringComparison.Ordinal) && e.Severity >= LogSeverity.Warning)).Select(e => e.ToString()));
     }

@@ -18,7 +18,8 @@ local function fillList(ui)
         local row = pool:NextAvailableObject(true)
         row.Transform:SetParent(content, false)
         row.Transform:Find("Label").GameObject:GetComponent_Text().Content = Texts.Get("Gallery.Row", i)
-        Util.AddClick(row, function() ui.report("row " .. i .. " picked") end)
+        -- A row back from the pool still has its last opening's listener: replace it, not add to it.
+        Util.AddOnceClick(row, function() ui.report("row " .. i .. " picked") end)
         rows[i] = row
     end
     return function()

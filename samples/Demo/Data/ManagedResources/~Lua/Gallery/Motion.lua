@@ -31,10 +31,8 @@ local function steerMarker(ui)
     end
     stick:RigisterJoyStickHandler(onBegin, onMove, onEnd)
     FrameEvent.Update:Add(move)
-    return function()
-        stick:UnRigisterJoyStickHandler(onBegin, onMove, onEnd)
-        FrameEvent.Update:Remove(move)
-    end
+    -- The stick and its handlers go with the gallery; only the frame hook would outlive it.
+    return function() FrameEvent.Update:Remove(move) end
 end
 
 local function flyPanel(ui)
