@@ -1,5 +1,6 @@
 using StbImageSharp;
 using Vellumkit.TestSupport;
+using static Vellumkit.EndToEnd.Tests.Screenshots;
 
 namespace Vellumkit.EndToEnd.Tests;
 
@@ -67,29 +68,8 @@ public sealed class DemoWindowTests : IDisposable
         var result = VellumkitProcess.Run([.. command, "--screenshot", png, "--data", _work.FullName]);
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
         Assert.True(File.Exists(png), "no screenshot was written\n" + result.Errors);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = Load(png);
         Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
         return image;
-    }
-
-    private static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
-    {
-        int i = ((y * image.Width) + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    private static bool Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, int tolerance = 24) =>
-        Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
-
-    private static void AssertNear((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual, string what) =>
-        Assert.True(Near(expected, actual), $"{what}: expected about {expected}, found {actual}");
-
-    private static int CountNear(ImageResult image, (byte R, byte G, byte B) colour, int x0, int x1, int y0, int y1)
-    {
-        int count = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (Near(colour, Pixel(image, x, y), tolerance: 40)) count++;
-        return count;
     }
 }

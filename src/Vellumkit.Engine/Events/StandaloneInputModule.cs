@@ -109,11 +109,14 @@ public class StandaloneInputModule : BaseInputModule
     {
         var left = UpdatePointers();
         ProcessPress(left, 0);
+        // A click may hide the module's own object (a button that closes its screen): its pointers are gone then.
+        if (!IsActiveAndEnabled) return;
         HandlePointerExitAndEnter(left, left.PointerCurrentRaycast.GameObject);
         ProcessDrag(left);
         for (int button = 1; button < _pointers.Length; button++)
         {
             ProcessPress(_pointers[button]!, button);
+            if (!IsActiveAndEnabled) return;
             ProcessDrag(_pointers[button]!);
         }
         if (left.IsScrolling())

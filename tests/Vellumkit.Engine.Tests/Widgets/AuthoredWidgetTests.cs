@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Events;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
@@ -63,5 +64,33 @@ public sealed class AuthoredWidgetTests : IDisposable
         _host.PointerUp(new Vector2(150, 120));
         _host.Step();
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AClickThatHidesTheEventSystemEndsThatFramesInputQuietly()
+    {
+        var scene = _host.Context.Scenes.LoadSceneFromJson(Scene, "Menu.json");
+        _host.Step();
+        var events = scene.GetRoot(0);
+        var button = scene.GetRoot(1).Transform.Find("Play")!.GameObject.GetComponent<Button>()!;
+        int clicks = 0;
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            events.SetActive(false);
+        });
+
+        _host.PointerDown(new Vector2(150, 120));
+        _host.Step();
+        _host.PointerUp(new Vector2(150, 120));
+        _host.Step();
+        events.SetActive(true);
+        _host.PointerDown(new Vector2(150, 120));
+        _host.Step();
+        _host.PointerUp(new Vector2(150, 120));
+        _host.Step();
+
+        Assert.Equal(2, clicks);
+        Assert.DoesNotContain(_host.Logs.Entries, entry => entry.Severity == LogSeverity.Exception);
     }
 }

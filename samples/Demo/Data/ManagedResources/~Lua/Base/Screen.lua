@@ -1,8 +1,9 @@
 -- The demo's one screen: the "DemoScreen" template from the screens bundle, copied into the scene. The
 -- logo bobs and sways; the title and edition lines come from the language table; the status line tells
--- how the update and the login go.
+-- how the update and the login go; its gallery button swaps it for the UI gallery and back.
 local Util = GameLogic.Util
 local Texts = require("Base.Texts")
+require("Gallery.Gallery")
 
 local Screen = {}
 
@@ -39,6 +40,13 @@ function Screen.Open()
         logo.LocalEulerAngles = Vector3.New(0, 0, math.sin(elapsed * 1.3) * 6)
     end
     FrameEvent.Update:Add(animate)
+
+    Util.AddClick(root.Transform:Find("Menu/GalleryButton").GameObject, Screen.ShowGallery)
+end
+
+function Screen.ShowGallery()
+    Util.Log("Screen: opening the gallery")
+    if Gallery.Open(function() root:SetActive(true) end) then root:SetActive(false) end
 end
 
 function Screen.SetStatus(text)
@@ -47,6 +55,7 @@ end
 
 -- Before a restart: the copy must not outlive the assets it shows, which the restart unloads.
 function Screen.Close()
+    if Gallery.IsOpen() then Gallery.Close() end
     if animate then FrameEvent.Update:Remove(animate) end
     if root then
         root:SetActive(false)
