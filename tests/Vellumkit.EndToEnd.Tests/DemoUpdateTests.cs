@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Hashing;
 using Vellumkit.DevServer.Cdn;
 using Vellumkit.Pack;
@@ -55,8 +56,9 @@ public sealed class DemoUpdateTests : IDisposable
     [Fact]
     public void StrangersOnTheDemosFormerPortsAreNeverAsked()
     {
-        using var cdn = new StrangerServer(17302);
-        using var game = new StrangerServer(17301);
+        int cdnPort = DemoDefaultPorts.Cdn, gamePort = DemoDefaultPorts.Game;
+        using var cdn = new StrangerServer(cdnPort);
+        using var game = new StrangerServer(gamePort);
 
         var result = RunDemo();
 
@@ -64,8 +66,8 @@ public sealed class DemoUpdateTests : IDisposable
         Assert.Contains("SocketManager: logged in as user", result.Output);
         // The demo names every address it fetches from or connects to. The strangers' own counts cannot
         // show it, since other programs on the machine may knock on those ports meanwhile.
-        Assert.DoesNotContain(":17302", result.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain("Port: 17301", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(":" + cdnPort.ToString(CultureInfo.InvariantCulture) + "/", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Port: " + gamePort.ToString(CultureInfo.InvariantCulture), result.Output, StringComparison.Ordinal);
     }
 
     [Fact]
