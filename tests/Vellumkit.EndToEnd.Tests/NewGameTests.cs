@@ -107,14 +107,14 @@ public sealed class NewGameTests : IDisposable
         try
         {
             Assert.True(Poll.Until(() => Log().Contains($"Game: {title} started", StringComparison.Ordinal), TimeSpan.FromMinutes(1)), Log());
-            var window = Xdotool("search", "--sync", "--name", title).Split('\n')[0];
+            var window = X11Input.FindWindow(title);
             var (x, y) = (s_button.X + (s_button.Width / 2), s_button.Y + (s_button.Height / 2));
-            Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            X11Input.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             // The button is held for a tenth of a second, as a person's click is: a press and a release that
             // reach the window within one frame are no press at all to it. Given again until the game counts one.
             Assert.True(Poll.Until(() =>
             {
-                Xdotool("mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                X11Input.Run("mousedown", "1", "sleep", "0.1", "mouseup", "1");
                 return Poll.Until(() => Log().Contains("Game: click 1", StringComparison.Ordinal), TimeSpan.FromSeconds(2));
             }, TimeSpan.FromSeconds(20)), "no click reached the game\n" + Log());
             Assert.True(player.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not stop after its frames");
@@ -145,17 +145,6 @@ public sealed class NewGameTests : IDisposable
     }
 
     private string Data(string name) => Path.Combine(_work.FullName, "data-" + name);
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var xdotool = Process.Start(start)!;
-        var output = xdotool.StandardOutput.ReadToEndAsync();
-        Assert.True(xdotool.WaitForExit(TimeSpan.FromSeconds(20)), $"xdotool {string.Join(' ', args)} did not finish");
-        Assert.True(xdotool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {xdotool.StandardError.ReadToEnd()}");
-        return output.Result.Trim();
-    }
 
     private static (byte R, byte G, byte B) At(ImageResult shot, int x, int y)
     {

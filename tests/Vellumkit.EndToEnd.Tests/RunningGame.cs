@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.EndToEnd.Tests;
 
@@ -61,21 +62,21 @@ internal sealed class RunningGame : IDisposable
     }
 
     /// <summary>Finds the game's window by its title; every pointer position after this is inside it.</summary>
-    public void FindWindow(string title) => _windowId = XDoTool("search", "--sync", "--name", title).Split('\n')[0];
+    public void FindWindow(string title) => _windowId = X11Input.FindWindow(title, _display);
 
     /// <summary>A press and a release at a point of the window, as separate commands so frames see each.</summary>
     public void Click(int x, int y, int holdMilliseconds = 100)
     {
         MoveTo(x, y);
-        XDoTool("mousedown", "1");
+        X11Input.RunOn(_display, "mousedown", "1");
         Thread.Sleep(holdMilliseconds);
-        XDoTool("mouseup", "1");
+        X11Input.RunOn(_display, "mouseup", "1");
     }
 
     public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8)
     {
         MoveTo(from.X, from.Y);
-        XDoTool("mousedown", "1");
+        X11Input.RunOn(_display, "mousedown", "1");
         for (int i = 1; i <= steps; i++)
         {
             // One small step per few frames: the drag starts past its threshold and then moves on.
@@ -83,12 +84,12 @@ internal sealed class RunningGame : IDisposable
             MoveTo(from.X + ((to.X - from.X) * i / steps), from.Y + ((to.Y - from.Y) * i / steps));
         }
         Thread.Sleep(300);
-        XDoTool("mouseup", "1");
+        X11Input.RunOn(_display, "mouseup", "1");
     }
 
-    public void Type(string text) => XDoTool("type", "--delay", "60", text);
+    public void Type(string text) => X11Input.RunOn(_display, "type", "--delay", "60", text);
 
-    public void Key(string key) => XDoTool("key", key);
+    public void Key(string key) => X11Input.RunOn(_display, "key", key);
 
     public int WaitForExit()
     {
@@ -106,7 +107,7 @@ internal sealed class RunningGame : IDisposable
 
     private void MoveTo(int x, int y)
     {
-        XDoTool("mousemove", "--window", _windowId, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        X11Input.RunOn(_display, "mousemove", "--window", _windowId, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(100);
     }
 
@@ -118,18 +119,5 @@ internal sealed class RunningGame : IDisposable
             _lines.Add(line);
             Monitor.PulseAll(_lines);
         }
-    }
-
-    private string XDoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = _display;
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var tool = Process.Start(start)!;
-        var output = tool.StandardOutput.ReadToEndAsync();
-        var errors = tool.StandardError.ReadToEndAsync();
-        if (!tool.WaitForExit(TimeSpan.FromSeconds(30))) tool.Kill();
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
-        return output.Result.Trim();
     }
 }

@@ -1,5 +1,6 @@
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Platform;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Raylib.Tests;
 
