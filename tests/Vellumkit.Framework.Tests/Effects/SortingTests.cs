@@ -164,5 +164,9 @@ public sealed class SortingTests : UiTest
         var sorted = new List<Renderer> { high, low, mid };
         sorted.Sort(compare);
         Assert.Equal([low, mid, high], sorted);
+        Assert.Equal(1L, StartLua().DoString<long>("""
+            local effects = GameObject.Find("effects").Transform
+            return GameLogic.RendererCompare.Instance:Compare(effects:GetChild(2).GameObject:GetComponent_Renderer(), effects:GetChild(0).GameObject:GetComponent_Renderer())
+            """));
     }
 }
