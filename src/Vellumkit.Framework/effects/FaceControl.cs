@@ -78,11 +78,14 @@ public sealed class FaceControl : Behaviour
             ShowRestingEyes();
         }
         if (!eyeRunning) return true;
-        if (currEyeTime < lastEyeTime + (1f / eyeEmotionFps))
-        {
-            currEyeTime += step;
-            return true;
-        }
+        if (currEyeTime >= lastEyeTime + (1f / eyeEmotionFps) && !TurnEyes()) return false;
+        currEyeTime += step;
+        return true;
+    }
+
+    // The next look of the blink; false when the blink has ended.
+    private bool TurnEyes()
+    {
         if (eyeEmotionRepeat > 0 && currEyeRepeatCount >= eyeEmotionRepeat)
         {
             eyeRunning = false;
@@ -117,19 +120,23 @@ public sealed class FaceControl : Behaviour
             _mouth.Show(0, 0);
         }
         if (!mouthRunning || !_mouth.IsMade) return;
-        if (currMouthTime < lastMouthTime + (1f / mouthEmotionFps))
-        {
-            currMouthTime += step;
-            return;
-        }
+        if (currMouthTime >= lastMouthTime + (1f / mouthEmotionFps) && !TurnMouth()) return;
+        currMouthTime += step;
+    }
+
+    // The next cell of the mouth; false when its repeats are done.
+    private bool TurnMouth()
+    {
         if (mouthEamotionRepeat > 0 && currMouthRepeatCount >= mouthEamotionRepeat)
         {
             mouthRunning = false;
             currMouthIndex = currMouthRepeatCount = 0;
             currMouthTime = lastMouthTime = 0f;
             _mouth.Show(0, 0);
-            return;
+            return false;
         }
+        // A script may have set the index: outside the sheet it starts over.
+        if ((uint)currMouthIndex >= (uint)_mouth.CellCount) currMouthIndex = 0;
         // Reading order: along the top row first, then the rows below.
         int columns = _mouth.Columns;
         int row = currMouthIndex / columns;
@@ -144,6 +151,7 @@ public sealed class FaceControl : Behaviour
             currMouthRepeatCount++;
         }
         lastMouthTime = currMouthTime;
+        return true;
     }
 
     private void MakeEyeSheets()
