@@ -7,13 +7,8 @@ using Vellumkit.Engine.Loop;
 
 namespace Vellumkit.Framework.Tests.Effects;
 
-public sealed class AmbientAnimationTests : FrameworkTest
+public sealed class AmbientAnimationTests : AmbientQuarterStepTest
 {
-    // Quarter-second frames of one fixed step each.
-    private const float Step = 0.25f;
-
-    public AmbientAnimationTests() : base(new HostOptions { FixedDeltaTime = Step }) => Host.FrameDelta = Step;
-
     private static Material NewMaterial(string name) => new(new Shader(name));
 
     [Fact]

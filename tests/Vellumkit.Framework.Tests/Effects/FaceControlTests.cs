@@ -2,17 +2,13 @@ using System.Numerics;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
-using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.Serialization;
 
 namespace Vellumkit.Framework.Tests.Effects;
 
-public sealed class FaceControlTests : FrameworkTest
+public sealed class FaceControlTests : AmbientQuarterStepTest
 {
-    // Quarter-second frames of one fixed step each, so a second is exactly four steps.
-    private const float Step = 0.25f;
-
     // Both eyes share one sheet material, as an artist would author them.
     private const string FacePrefab = """
         { "objects": [
@@ -26,8 +22,6 @@ public sealed class FaceControlTests : FrameworkTest
         """;
 
     private readonly Material _sheet = new(new Shader("Face/Sheet"));
-
-    public FaceControlTests() : base(new HostOptions { FixedDeltaTime = Step }) => Host.FrameDelta = Step;
 
     private sealed class SheetResolver(Material sheet) : IAssetResolver
     {
