@@ -36,6 +36,7 @@ public sealed class MixerSkeletonPackTests : IDisposable
         _sources.Write("Bundles/Audio/GameAudioMixer.mixer", Mixer);
         _sources.Write("Bundles/Anim/Hero.skel", Skeleton);
         _sources.Write("Data/Resources/Audio/Fallback.mixer", Mixer);
+        _sources.Write("Data/Resources/Bad.skel", "{}");
         _sources.Write("Bundles/UI/HeroPanel.prefab.json", """
             { "objects": [ { "id": 1, "name": "HeroPanel", "rectTransform": {}, "components": [
                 { "id": 2, "type": "SkeletonGraphic", "fields": { "SkeletonData": "Hero", "StartingAnimation": "wave" } } ] } ] }
@@ -72,6 +73,8 @@ public sealed class MixerSkeletonPackTests : IDisposable
 
         // Loose in the package's Resources folder, the built-in way.
         Assert.Equal(3, Resources.Load<AudioMixer>("Audio/Fallback").Groups.Count);
+        var bad = Assert.Throws<AssetLoadException>(() => Resources.Load<SkeletonData>("Bad"));
+        Assert.EndsWith("Bad.skel is not a valid skeleton (Skeleton 'Bad': the document needs an object with a \"bones\" array).", bad.Message, StringComparison.Ordinal);
     }
 
     [Theory]

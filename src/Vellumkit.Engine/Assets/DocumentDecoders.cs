@@ -13,28 +13,22 @@ internal static class DocumentDecoders
     public const string SkeletonExtension = ".skel";
 
     /// <exception cref="AssetLoadException">The document breaks the mixer format.</exception>
-    public static AudioMixer Mixer(string name, byte[] bytes, string source)
-    {
-        try
-        {
-            return AudioMixer.FromJson(name, bytes);
-        }
-        catch (InvalidDataException e)
-        {
-            throw new AssetLoadException($"Resource '{name}': {source} is not a valid audio mixer ({e.Message.TrimEnd('.')}).", e);
-        }
-    }
+    public static AudioMixer Mixer(string name, byte[] bytes, string source) => Read(AudioMixer.FromJson, "audio mixer", name, bytes, source);
 
     /// <exception cref="AssetLoadException">The document breaks the skeleton format.</exception>
-    public static SkeletonData Skeleton(string name, byte[] bytes, string source)
+    public static SkeletonData Skeleton(string name, byte[] bytes, string source) => Read(SkeletonData.FromJson, "skeleton", name, bytes, source);
+
+    private delegate T DocumentReader<out T>(string name, ReadOnlySpan<byte> json);
+
+    private static T Read<T>(DocumentReader<T> read, string kind, string name, byte[] bytes, string source)
     {
         try
         {
-            return SkeletonData.FromJson(name, bytes);
+            return read(name, bytes);
         }
         catch (InvalidDataException e)
         {
-            throw new AssetLoadException($"Resource '{name}': {source} is not a valid skeleton ({e.Message.TrimEnd('.')}).", e);
+            throw new AssetLoadException($"Resource '{name}': {source} is not a valid {kind} ({e.Message.TrimEnd('.')}).", e);
         }
     }
 }
