@@ -132,7 +132,7 @@ public sealed class BuiltInAssetTests : IDisposable
             Assert.Equal("Blur", shader.Name);
 
             Assert.Contains("not found", Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("Frost", matFile, null)).Message, StringComparison.Ordinal);
-            Assert.Contains("is not an audio clip, shader or material file",
+            Assert.Contains("is not an audio clip, shader, material, audio mixer or skeleton file",
                 Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("x", Path.Combine(sources, "x.txt"), null)).Message, StringComparison.Ordinal);
             Assert.Contains("cannot be read", Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("x", Path.Combine(sources, "x.ogg"), null)).Message, StringComparison.Ordinal);
         }
