@@ -135,7 +135,7 @@ public sealed class BuiltInAssetTests : IDisposable
             Assert.Equal(["Master"], mixer.Groups.Select(g => g.Path));
 
             Assert.Contains("not found", Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("Frost", matFile, null)).Message, StringComparison.Ordinal);
-            Assert.Contains("is not an audio clip, shader, material or audio mixer file",
+            Assert.Contains("is not an audio clip, shader, material, audio mixer or skeleton file",
                 Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("x", Path.Combine(sources, "x.txt"), null)).Message, StringComparison.Ordinal);
             Assert.Contains("cannot be read", Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("x", Path.Combine(sources, "x.ogg"), null)).Message, StringComparison.Ordinal);
         }
