@@ -56,7 +56,15 @@ public sealed class BgBlur : Behaviour
 
         int width = Screen.Width, height = Screen.Height;
         var shot = srcTex = new Texture2D(width, height, TextureFormat.RGB24, "screenShot");
-        shot.ReadPixels(new Rect(0, 0, width, height), 0, 0);
+        try
+        {
+            shot.ReadPixels(new Rect(0, 0, width, height), 0, 0);
+        }
+        catch (NotSupportedException)
+        {
+            // A host without a screen (headless) still runs the dialog's flow: the background is left black.
+            Log.Info($"BgBlur on '{GameObject.Name}': this host has no screen to read; the blurred background is black.", this);
+        }
         // Compressing the screenshot saves GPU memory on phones; desktop GPUs take it as it is, so there is no step for it here.
         shot.Apply();
 

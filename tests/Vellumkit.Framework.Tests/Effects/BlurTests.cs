@@ -94,6 +94,22 @@ public sealed class BlurTests : FrameworkTest
     }
 
     [Fact]
+    public void Without_a_screen_to_read_the_dialog_flow_still_runs_over_a_black_background()
+    {
+        Host.ScreenPixels = null;
+        var blur = NewBgBlur();
+        var calls = 0;
+
+        blur.ScreenShot(() => calls++);
+        Host.Step();
+
+        Assert.Equal(1, calls);
+        Assert.Equal(new Color32(0, 0, 0), blur.srcTex!.GetPixel32(7, 5));
+        Assert.Same(blur.rt, Shader.GetGlobalTexture(BgBlur.BlurTextureName));
+        Assert.Contains(Host.Logs.Entries, e => e.Message.Contains("no screen to read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_armed_camera_capture_blurs_the_next_image_at_a_quarter_and_passes_every_image_through()
     {
         var capture = Camera.GameObject.AddComponent<GetCameraOneFrame>();
