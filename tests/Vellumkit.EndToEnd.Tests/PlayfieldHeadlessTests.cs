@@ -101,7 +101,7 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         Assert.Equal(6, LiveGems(field).Count);
         // Every spark that flew is back in its pool.
         Assert.Equal(0, field.Find("Hud/Flights")!.ChildCount);
-        Assert.InRange(App.ObjectPoolMgr.GetPool("PlayfieldSparks")!.AvailableCount, 1, 6);
+        Assert.InRange(App.ObjectPoolMgr.GetPool("PlayfieldSpark")!.AvailableCount, 1, 6);
         AssertNothingFailed();
     }
 
@@ -110,7 +110,7 @@ public sealed class PlayfieldHeadlessTests : IDisposable
     {
         var screen = OpenThePlayfield();
         Assert.False(screen.ActiveSelf);
-        var gems = App.ObjectPoolMgr.GetPool("PlayfieldGems")!;
+        var gems = App.ObjectPoolMgr.GetPool("PlayfieldGem")!;
         Assert.Equal(0, gems.AvailableCount);
 
         Click(s_backButton);

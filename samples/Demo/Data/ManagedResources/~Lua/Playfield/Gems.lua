@@ -3,10 +3,11 @@
 -- next one comes a moment later.
 local Util = GameLogic.Util
 local Texts = require("Base.Texts")
+local Pools = require("Playfield.Pools")
 
 local Gems = {}
 
-local PoolName = "PlayfieldGems"
+local PoolName = "PlayfieldGem"
 local NextWaveDelay = 1
 -- Spots in field units (the field's centre is the origin); the joystick's corner stays clear.
 local Waves = {
@@ -14,13 +15,8 @@ local Waves = {
     { { -120, 140 }, { 60, -150 }, { 380, 20 }, { -20, 40 }, { 200, -40 }, { -380, 150 } },
 }
 
-local function gemPool()
-    return App.ObjectPoolMgr:GetPool(PoolName)
-        or App.ObjectPoolMgr:CreatePool(PoolName, 0, App.ResMgr:LoadAsset("PlayfieldGem"), true)
-end
-
 function Gems.Bind(ui)
-    local pool = gemPool()
+    local pool = Pools.Of(PoolName)
     local holder = ui.find("Gems").Transform
     local waveLine = ui.find("Hud/Wave"):GetComponent_Text()
     -- The gems on the field now, by their scene object.

@@ -1,19 +1,15 @@
 -- The score: each collected gem sends a pooled spark from where it lay to the score, and when the
 -- spark lands the label counts up to the new score with its TextHelper.
+local Pools = require("Playfield.Pools")
 
 local Score = {}
 
-local PoolName = "PlayfieldSparks"
+local PoolName = "PlayfieldSpark"
 local PointsPerGem = 10
 local CountSeconds = 2
 
-local function sparkPool()
-    return App.ObjectPoolMgr:GetPool(PoolName)
-        or App.ObjectPoolMgr:CreatePool(PoolName, 0, App.ResMgr:LoadAsset("PlayfieldSpark"), true)
-end
-
 function Score.Bind(ui)
-    local pool = sparkPool()
+    local pool = Pools.Of(PoolName)
     local flights = ui.find("Hud/Flights").Transform
     local counter = ui.find("Hud/Score"):GetComponent_TextHelper()
     -- Points caught, and points whose sparks have landed (what the label counts to).
