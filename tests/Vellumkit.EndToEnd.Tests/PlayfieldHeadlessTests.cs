@@ -4,6 +4,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.Serialization;
 using Vellumkit.Engine.UI;
 using Vellumkit.Pack;
@@ -94,7 +95,7 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         Assert.True(_host.Logs.Contains("Playfield: hero stopped at"));
 
         // Six catches, each counted up from the last score counted to, in steps of half a catch: never down.
-        Assert.Equal(6, Collected());
+        Assert.Equal(6, Count("Playfield: gem collected"));
         var counts = shown.Select(int.Parse).ToList();
         Assert.True(counts[0] == 0 && counts.Any(c => c % 10 == 5), $"shown {string.Join(" ", shown)}");
         Assert.Equal(counts.Order(), counts);
@@ -123,7 +124,16 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         Assert.Equal(0, gems.AvailableCount);
         Assert.Equal(6, LiveGems(field).Count);
         Assert.Equal("0", field.Find("Hud/Score")!.GameObject.GetComponent<Text>()!.Content);
-        Assert.Equal(2, _host.Logs.Entries.Count(e => e.Message.Contains("Playfield: wave 1 with 6 gems", StringComparison.Ordinal)));
+        Assert.Equal(2, Count("Playfield: wave 1 with 6 gems"));
+
+        // A restart unloads every asset the parked gems were made of: the next opening shows new copies.
+        Click(s_backButton);
+        App.Instance.ReStart();
+        Assert.True(RealTimeFrames.StepUntil(_host, () => GameObject.Find("DemoScreen") is not null && Count("HotUpdate: no download server at") == 2), "the restart never reached the first screen");
+        Click(s_playfieldButton);
+        field = GameObject.Find("Playfield")!.Transform;
+        Assert.All(LiveGems(field), gem => Assert.True(gem.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.IsAlive, "a gem of unloaded art"));
+        Assert.Equal(6, LiveGems(field).Count);
         AssertNothingFailed();
     }
 
@@ -161,7 +171,7 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         return live;
     }
 
-    private int Collected() => _host.Logs.Entries.Count(e => e.Message.Contains("Playfield: gem collected", StringComparison.Ordinal));
+    private int Count(string text) => _host.Logs.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
     private void AssertNothingFailed() =>
         Assert.Empty(_host.Logs.Entries.Where(e => e.Severity == LogSeverity.Exception || (e.Message.Contains("Playfield", StringComparison.Ordinal) && e.Severity >= LogSeverity.Warning)).Select(e => e.ToString()));
