@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
+using Vellumkit.Engine.Audio;
 
 namespace Vellumkit.Pack;
 
@@ -58,13 +59,14 @@ internal static class AssetCollector
         };
     }
 
-    // Audio and shaders fail here, naming the file, rather than in the game.
+    // Audio, shaders and mixers fail here, naming the file, rather than in the game.
     private static void CheckDecodes(string file, string name, BundleAssetKind kind, byte[] bytes)
     {
         try
         {
             if (kind == BundleAssetKind.Audio) AudioClip.FromOgg(name, bytes).Unload();
             else if (kind == BundleAssetKind.Shader) Shader.FromSource(name, new TextAsset(name, bytes).Text);
+            else if (kind == BundleAssetKind.AudioMixer) AudioMixer.FromJson(name, bytes);
         }
         catch (InvalidDataException e)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Vellumkit.Engine.Audio;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Serialization;
 
@@ -78,6 +79,18 @@ internal static class AssetDecoders
         catch (InvalidDataException e)
         {
             throw new AssetLoadException($"Resource '{name}': {source} cannot be decoded as OGG Vorbis audio ({e.Message}).", e);
+        }
+    }
+
+    public static AudioMixer Mixer(string name, byte[] bytes, string source)
+    {
+        try
+        {
+            return AudioMixer.FromJson(name, bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new AssetLoadException($"Resource '{name}': {source} is not a valid audio mixer ({e.Message}).", e);
         }
     }
 

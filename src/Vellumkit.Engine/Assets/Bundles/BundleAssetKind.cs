@@ -26,4 +26,7 @@ public enum BundleAssetKind
 
     /// <summary>A material document: a <see cref="Assets.Material"/>; its shader and textures resolve by name (built-in shaders, open bundles).</summary>
     Material,
+
+    /// <summary>An audio mixer document: an <see cref="Audio.AudioMixer"/>.</summary>
+    AudioMixer,
 }

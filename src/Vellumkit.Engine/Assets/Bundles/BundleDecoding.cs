@@ -19,6 +19,7 @@ internal static class BundleDecoding
             BundleAssetKind.Prefab => typeof(GameObject),
             BundleAssetKind.Shader => typeof(Shader),
             BundleAssetKind.Material => typeof(Material),
+            BundleAssetKind.AudioMixer => typeof(Audio.AudioMixer),
             _ => DataAssetTypes.Resolve(info.DataType!),
         };
         return requested.IsAssignableFrom(concrete) ? concrete : null;
@@ -42,6 +43,7 @@ internal static class BundleDecoding
             BundleAssetKind.Audio => AssetDecoders.Audio(info.Name, bytes, plan.Source),
             BundleAssetKind.Shader => AssetDecoders.Shader(info.Name, bytes, plan.Source),
             BundleAssetKind.Material => MaterialDocument.Parse(info.Name, bytes, plan.Source),
+            BundleAssetKind.AudioMixer => AssetDecoders.Mixer(info.Name, bytes, plan.Source),
             BundleAssetKind.Image => AssetDecoders.Image(info.Name, bytes, plan.Source),
             BundleAssetKind.Font => AssetDecoders.Font(info.Name, bytes, FaceOf(info, plan.Source), plan.Source),
             BundleAssetKind.Data => DataAssetTypes.Read(info.Name, info.DataType!, bytes, plan.Source),
