@@ -100,6 +100,9 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         Assert.True(counts[0] == 0 && counts.Any(c => c % 10 == 5), $"shown {string.Join(" ", shown)}");
         Assert.Equal(counts.Order(), counts);
         Assert.Equal(6, LiveGems(field).Count);
+        // Each catch chimed on a pooled one-shot source.
+        var sounds = field.Find("Sounds")!.GameObject.GetComponent<AudioPlayHelper>()!.sourceList;
+        Assert.Contains(sounds, source => source.Clip?.Name == "PlayfieldPick");
         // Every spark that flew is back in its pool.
         Assert.Equal(0, field.Find("Hud/Flights")!.ChildCount);
         Assert.InRange(App.ObjectPoolMgr.GetPool("PlayfieldSpark")!.AvailableCount, 1, 6);

@@ -8,7 +8,8 @@ namespace Vellumkit.EndToEnd.Tests;
 
 /// <summary>
 /// The demo's playfield in a real window: opened by a click on the first screen, the joystick dragged with
-/// xdotool until the hero walks into a gem (seen in what the game logs), and photographed at the end.
+/// xdotool until the hero walks into a gem (seen in what the game logs), and photographed at the end with the
+/// hero's projected shadow on the ground.
 /// Points are window pixels from the top left; the field's centre (its origin) is the window's centre.
 /// </summary>
 public sealed partial class PlayfieldWindowTests : IDisposable
@@ -23,6 +24,8 @@ public sealed partial class PlayfieldWindowTests : IDisposable
     private static readonly (byte R, byte G, byte B) s_heroOrange = (0xE8, 0xA3, 0x3D);
     private static readonly (byte R, byte G, byte B) s_gemCyan = (0x5C, 0xD6, 0xE8);
     private static readonly (byte R, byte G, byte B) s_darkTile = (0x2F, 0x5D, 0x46), s_lightTile = (0x35, 0x68, 0x4E);
+    // The tiles under the shadow's 45% black.
+    private static readonly (byte R, byte G, byte B) s_shadedDarkTile = (26, 51, 39), s_shadedLightTile = (29, 57, 43);
     private static readonly (byte R, byte G, byte B) s_bar = (0x1A, 0x1E, 0x2E);
     private static readonly (byte R, byte G, byte B) s_cream = (0xF2, 0xE9, 0xDC);
     private static readonly (byte R, byte G, byte B) s_mint = (0x8F, 0xD3, 0xA8);
@@ -64,6 +67,9 @@ public sealed partial class PlayfieldWindowTests : IDisposable
         Assert.True(Near(s_darkTile, tile, 8) || Near(s_lightTile, tile, 8), $"ground tile colour {tile}");
         // The hero's head, above its eyes, where the log says it stopped.
         AssertNear(s_heroOrange, Pixel(image, 480 + hero.X, 270 - hero.Y - 16), "hero");
+        // The light stands above and right of the field, so the shadow falls below and left of the hero, where it is not.
+        var shadow = Pixel(image, 480 + hero.X - 20, 270 - hero.Y + 30);
+        Assert.True(Near(s_shadedDarkTile, shadow, 8) || Near(s_shadedLightTile, shadow, 8), $"shadow colour {shadow}");
         AssertNear(s_gemCyan, Pixel(image, s_untouchedGem.X - 4, s_untouchedGem.Y + 3), "gem not picked up");
         AssertNear(s_bar, Pixel(image, 560, 10), "top bar");
         AssertNear(s_cream, Pixel(image, s_stick.X, s_stick.Y), "joystick knob, back at the centre");

@@ -1,11 +1,13 @@
 -- The playfield: the "Playfield" template from ui/playfield.kelpak, brought to life by a LuaBehaviour
--- (which calls Playfield.Awake and Playfield.Start). The joystick walks the hero over the field, gems
--- it touches fly to the score, which counts up. Each part binds itself in its own module; they report
--- what happens in the log as "Playfield: ...".
+-- (which calls Playfield.Awake and Playfield.Start). The joystick walks the hero, its shadow at its
+-- feet, over the field; gems it touches chime and fly to the score, which counts up. Each part binds
+-- itself in its own module; they report what happens in the log as "Playfield: ...".
 local Util = GameLogic.Util
 local Hero = require("Playfield.Hero")
 local Gems = require("Playfield.Gems")
 local Score = require("Playfield.Score")
+local Sounds = require("Playfield.Sounds")
+local Shadow = require("Playfield.Shadow")
 
 Playfield = {}
 
@@ -41,9 +43,12 @@ end
 
 function Playfield.Awake()
     local ui = { find = find, report = report }
-    local score = Score.Bind(ui)
-    ui.collected = score.fly
-    stops = { score.stop, Hero.Bind(ui), Gems.Bind(ui) }
+    local score, sounds = Score.Bind(ui), Sounds.Bind(ui)
+    ui.collected = function(at)
+        sounds.pick()
+        score.fly(at)
+    end
+    stops = { score.stop, sounds.stop, Shadow.Bind(ui), Hero.Bind(ui), Gems.Bind(ui) }
     Util.AddClick(find("Hud/BackButton"), function()
         report("back")
         local back = onBack
