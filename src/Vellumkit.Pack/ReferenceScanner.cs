@@ -101,10 +101,11 @@ internal static class ReferenceScanner
         }
     }
 
+    // The game's Resources first, then the engine's own, as Shader.Find looks them up when the game plays.
     private static bool IsBuiltInShader(string sources, string name)
     {
         var resources = Path.Combine(sources, PackLayout.ResourcesFolder);
         var relative = name + ".shader";
-        return PackLayout.IsInside(resources, relative) && File.Exists(Path.Combine(resources, relative));
+        return (PackLayout.IsInside(resources, relative) && File.Exists(Path.Combine(resources, relative))) || BuiltInResources.FileNames.Contains(relative);
     }
 }

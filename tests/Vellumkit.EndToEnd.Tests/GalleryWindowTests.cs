@@ -49,11 +49,7 @@ public sealed partial class GalleryWindowTests : IDisposable
         using var noGame = new RefusingPort();
         var png = Path.Combine(_work.FullName, "gallery.png");
         using var display = new PrivateDisplay();
-        using var game = new RunningGame(display, ["run", VellumkitProcess.DemoPackage, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", png, "--data", _work.FullName, .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
-        // The first screen is settled once the login step has given up on the refusing game server.
-        game.WaitForLine("SocketManager: no game server");
-        game.FindWindow("Vellumkit Demo");
+        using var game = RunningGame.DemoOnFirstScreen(display, GameAddresses.Refusing(noCdn, noGame), Frames, png, _work.FullName);
 
         game.Click(s_galleryButton.X, s_galleryButton.Y);
         game.WaitForLine("Gallery: 画廊就绪 gallery ready");

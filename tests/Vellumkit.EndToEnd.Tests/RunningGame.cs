@@ -29,6 +29,28 @@ internal sealed class RunningGame : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>
+    /// The packed demo played for <paramref name="frames"/> frames in a window on <paramref name="display"/> with the
+    /// given servers, its last frame written to <paramref name="screenshot"/>; returned once its first screen has settled.
+    /// </summary>
+    public static RunningGame DemoOnFirstScreen(PrivateDisplay display, GameAddresses servers, int frames, string screenshot, string data)
+    {
+        var game = new RunningGame(display, ["run", VellumkitProcess.DemoPackage, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", screenshot, "--data", data, .. servers.Arguments()]);
+        try
+        {
+            // The first screen is settled once the login step has given up on the refusing game server.
+            game.WaitForLine("SocketManager: no game server");
+            game.FindWindow("Vellumkit Demo");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
     public string Output
     {
         get

@@ -27,6 +27,8 @@ public sealed class MediaPackTests : IDisposable
         _sources.Write("Bundles/UI/Click.ogg", ToneBytes);
         _sources.Write("Bundles/UI/Frost.mat", """{ "shader": "Blur", "textures": { "_MainTex": "Noise", "_Mask": "Button" } }""");
         _sources.Write("Bundles/UI/Gray.mat", """{ "shader": "UI-Effect/Gray", "colors": { "_Color": [0, 0, 1, 1] } }""");
+        // The engine's own shaders need no copy in the game's Resources.
+        _sources.Write("Bundles/UI/Shade.mat", """{ "shader": "Shadow/Projector" }""");
     }
 
     public void Dispose() => _sources.Dispose();
@@ -60,6 +62,7 @@ public sealed class MediaPackTests : IDisposable
         var gray = ui.LoadAsset<Material>("Gray")!;
         Assert.Same(Shader.Find("UI-Effect/Gray"), gray.Shader);
         Assert.Equal(Vellumkit.Engine.Core.Color.Blue, gray.Color);
+        Assert.Same(Shader.Find("Shadow/Projector"), ui.LoadAsset<Material>("Shade")!.Shader);
 
         var again = Pack("again");
         foreach (var bundle in new[] { "ui/common.kelpak", "fx/effects.kelpak" })

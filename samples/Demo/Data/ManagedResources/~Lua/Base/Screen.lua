@@ -4,6 +4,7 @@
 local Util = GameLogic.Util
 local Texts = require("Base.Texts")
 require("Gallery.Gallery")
+require("Playfield.Playfield")
 
 local Screen = {}
 
@@ -42,6 +43,9 @@ function Screen.Open()
     FrameEvent.Update:Add(animate)
 
     Util.AddClick(root.Transform:Find("Menu/GalleryButton").GameObject, Screen.ShowGallery)
+    Util.AddClick(root.Transform:Find("Menu/PlayfieldButton").GameObject, function()
+        if Playfield.Open(function() root:SetActive(true) end) then root:SetActive(false) end
+    end)
 end
 
 function Screen.ShowGallery()
@@ -56,6 +60,7 @@ end
 -- Before a restart: the copy must not outlive the assets it shows, which the restart unloads.
 function Screen.Close()
     if Gallery.IsOpen() then Gallery.Close() end
+    if Playfield.IsOpen() then Playfield.Close() end
     if animate then FrameEvent.Update:Remove(animate) end
     if root then
         root:SetActive(false)
