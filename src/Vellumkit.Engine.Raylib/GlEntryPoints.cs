@@ -16,6 +16,8 @@ internal static unsafe class GlEntryPoints
     public const int ArrayBuffer = 0x8892;
     public const int ElementArrayBuffer = 0x8893;
     private const int DynamicDraw = 0x88E8;
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
 
     public const int Float = 0x1406;
     public const int FloatVec2 = 0x8B50;
@@ -30,6 +32,7 @@ internal static unsafe class GlEntryPoints
     private static delegate* unmanaged<int, nint, void*, int, void> s_bufferData;
     private static delegate* unmanaged<uint, int, int*, void> s_getProgramiv;
     private static delegate* unmanaged<uint, uint, int, int*, int*, int*, byte*, void> s_getActiveUniform;
+    private static delegate* unmanaged<int, int, int, int, int, int, void*, void> s_readPixels;
 
     /// <exception cref="InvalidOperationException">raylib's GL loader does not export a needed function.</exception>
     public static void Load()
@@ -39,6 +42,7 @@ internal static unsafe class GlEntryPoints
         s_bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Find(raylib, "glBufferData");
         s_getProgramiv = (delegate* unmanaged<uint, int, int*, void>)Find(raylib, "glGetProgramiv");
         s_getActiveUniform = (delegate* unmanaged<uint, uint, int, int*, int*, int*, byte*, void>)Find(raylib, "glGetActiveUniform");
+        s_readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Find(raylib, "glReadPixels");
     }
 
     /// <summary>Draws <paramref name="count"/> 32-bit indices of the bound element buffer from index <paramref name="first"/>.</summary>
@@ -49,6 +53,10 @@ internal static unsafe class GlEntryPoints
     /// driver hands out fresh memory instead of waiting for last frame's draws to finish reading the old.
     /// </summary>
     public static void ReplaceBufferData(int target, int bytes, void* data) => s_bufferData(target, bytes, data, DynamicDraw);
+
+    /// <summary>Reads an area of the bound read framebuffer as 8-bit RGBA, bottom row first, into <paramref name="destination"/>.</summary>
+    public static void ReadPixels(int x, int y, int width, int height, void* destination) =>
+        s_readPixels(x, y, width, height, Rgba, UnsignedByte, destination);
 
     public static int ActiveUniformCount(uint program)
     {

@@ -8,7 +8,8 @@ namespace Vellumkit.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of engine textures, keyed by texture identity: uploaded on first draw, updated when the
-/// texture's version changes, released when the texture is unloaded or has not been drawn for a while.
+/// texture's version changes, released at the end of the frame the texture is unloaded in or once it has not
+/// been drawn for a while.
 /// Render textures are their framebuffers' colour textures. Desktop GL takes images as they are, so
 /// texture "compression" asked for by games is a no-op here.
 /// </summary>
@@ -36,19 +37,18 @@ internal sealed unsafe class GpuTextureCache(RenderTargets targets) : IDisposabl
         return entry.Id;
     }
 
-    /// <summary>Called once a frame; now and then frees textures that are gone or idle.</summary>
+    /// <summary>Called once a frame: frees the copies of textures unloaded since, and now and then those idle for long.</summary>
     public void EndFrame()
     {
         targets.EndFrame();
         _frame++;
-        if (_frame % SweepInterval != 0) return;
+        var idleSweep = _frame % SweepInterval == 0;
         foreach (var (texture, entry) in _entries)
         {
-            if (!texture.IsAlive || _frame - entry.LastUsed > IdleFramesBeforeRelease)
-            {
-                Rlgl.UnloadTexture(entry.Id);
-                _entries.Remove(texture);
-            }
+            // An unloaded texture's copy goes at once: a screenshot per dialog would otherwise pile up on the GPU.
+            if (texture.IsAlive && !(idleSweep && _frame - entry.LastUsed > IdleFramesBeforeRelease)) continue;
+            Rlgl.UnloadTexture(entry.Id);
+            _entries.Remove(texture);
         }
     }
 

@@ -34,6 +34,7 @@ public class BackgroundBlurBenchmarks
     private Raylib_cs.Shader _shader;
     private Raylib_cs.Texture2D _picture;
     private Raylib_cs.Texture2D _shot;
+    private Texture2D? _drawnShot;
     private int _offsetLocation;
 
     [GlobalSetup]
@@ -100,7 +101,10 @@ public class BackgroundBlurBenchmarks
         _blur!.ScreenShot(null);
         _host!.RunFrame();
         // What DisposeImg lets go of, without its unloading of unused assets and full collection: those
-        // belong to closing a dialog, not to the capture and its passes.
+        // belong to closing a dialog, not to the capture and its passes. The screenshot goes once a frame
+        // has drawn its passes, as a capture's DisposeImg lets go of the one before.
+        _drawnShot?.Unload();
+        _drawnShot = _blur.srcTex;
         RenderTexture.ReleaseTemporary(_blur.rt);
         _blur.rt = null;
         _blur.srcTex = null;

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
@@ -17,6 +19,8 @@ public sealed class Texture2D : Texture
     /// <summary>Largest width or height accepted; guards memory against absurd image headers.</summary>
     public const int MaxSize = 16384;
 
+    private static readonly uint s_alphaBits = Unsafe.BitCast<Color32, uint>(new Color32(0, 0, 0, 255));
+
     private Color32[] _pixels;
 
     public Texture2D(int width, int height, string name = "Texture2D") : this(width, height, TextureFormat.RGBA32, name)
@@ -30,14 +34,16 @@ public sealed class Texture2D : Texture
         Format = format;
         Width = width;
         Height = height;
-        _pixels = new Color32[width * height];
-        MakeOpaque(_pixels);
+        _pixels = PixelBufferPool.Rent(width * height, Blank);
     }
 
     /// <summary>A shared 1x1 opaque white texture; solid shapes draw with it.</summary>
     public static Texture2D WhiteTexture { get; } = CreateWhite();
 
     public TextureFormat Format { get; }
+
+    /// <summary>What a new or cleared pixel holds: transparent black, or opaque black in RGB24.</summary>
+    private Color32 Blank => Format == TextureFormat.RGB24 ? new Color32(0, 0, 0, 255) : default;
 
     /// <summary>The pixels, bottom row first, without a copy.</summary>
     public ReadOnlySpan<Color32> PixelData => _pixels;
@@ -114,6 +120,7 @@ public sealed class Texture2D : Texture
     /// bottom-left, y up; the corner rounded down, the size truncated) into this texture with its lower-left corner at
     /// (<paramref name="destX"/>, <paramref name="destY"/>). The frame exists only at the end of the frame:
     /// call it from a routine after <c>yield return WaitForEndOfFrame.Instance</c> or from an end-of-frame system.
+    /// A frame on screen has no transparency: what is read is opaque in every format.
     /// </summary>
     /// <exception cref="InvalidOperationException">Called outside the end of a frame; nothing changes.</exception>
     /// <exception cref="ArgumentOutOfRangeException">The area leaves the screen or does not fit here; nothing changes.</exception>
@@ -127,11 +134,21 @@ public sealed class Texture2D : Texture
             throw new ArgumentOutOfRangeException(nameof(source), $"A {width}x{height} area at ({destX}, {destY}) does not fit in '{Name}' ({Width}x{Height}).");
         if (width == 0 || height == 0) return;
 
+        if (width == Width)
+        {
+            // Whole rows lie end to end in the store, so the frame is read straight into it.
+            var rows = _pixels.AsSpan(destY * Width, width * height);
+            host.ReadFrame(x, y, width, height, rows);
+            ForceOpaque(rows);
+            Version++;
+            return;
+        }
         var buffer = ArrayPool<Color32>.Shared.Rent(width * height);
         try
         {
             var block = buffer.AsSpan(0, width * height);
             host.ReadFrame(x, y, width, height, block);
+            ForceOpaque(block);
             SetPixelBlock32(destX, destY, width, height, block);
         }
         finally
@@ -150,9 +167,8 @@ public sealed class Texture2D : Texture
     public void Reinitialize(int width, int height)
     {
         CheckSize(width, height);
-        if (width * height != _pixels.Length) _pixels = new Color32[width * height];
-        else Array.Clear(_pixels);
-        MakeOpaque(_pixels);
+        if (width * height != _pixels.Length) ReplaceStore(PixelBufferPool.Rent(width * height, Blank));
+        else _pixels.AsSpan().Fill(Blank);
         Width = width;
         Height = height;
         Version++;
@@ -211,12 +227,11 @@ public sealed class Texture2D : Texture
     public void Resize(int width, int height)
     {
         CheckSize(width, height);
-        var resized = new Color32[width * height];
-        MakeOpaque(resized);
+        var resized = PixelBufferPool.Rent(width * height, Blank);
         var copyWidth = Math.Min(width, Width);
         for (var row = 0; row < Math.Min(height, Height); row++)
             _pixels.AsSpan(row * Width, copyWidth).CopyTo(resized.AsSpan(row * width, copyWidth));
-        _pixels = resized;
+        ReplaceStore(resized);
         Width = width;
         Height = height;
         Version++;
@@ -225,12 +240,15 @@ public sealed class Texture2D : Texture
     public override void Unload()
     {
         if (ReferenceEquals(this, WhiteTexture)) return; // shared by every renderer for the life of the process
-        _pixels = [];
+        ReplaceStore([]);
         Width = 0;
         Height = 0;
         Version++;
         base.Unload();
     }
+
+    /// <summary>A destroyed texture lets go of its pixels as an unloaded one does.</summary>
+    protected internal override void DestroyNow() => Unload();
 
     private static Texture2D CreateWhite()
     {
@@ -239,10 +257,25 @@ public sealed class Texture2D : Texture
         return white;
     }
 
+    private void ReplaceStore(Color32[] store)
+    {
+        PixelBufferPool.Return(_pixels);
+        _pixels = store;
+    }
+
     private void MakeOpaque(Span<Color32> pixels)
     {
-        if (Format != TextureFormat.RGB24) return;
-        foreach (ref var pixel in pixels) pixel = pixel with { A = 255 };
+        if (Format == TextureFormat.RGB24) ForceOpaque(pixels);
+    }
+
+    private static void ForceOpaque(Span<Color32> pixels)
+    {
+        // Alpha is a bit mask over each pixel's word, so whole vectors of pixels are set at a time.
+        var words = MemoryMarshal.Cast<Color32, uint>(pixels);
+        var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(words);
+        var mask = new Vector<uint>(s_alphaBits);
+        foreach (ref var vector in vectors) vector |= mask;
+        foreach (ref var word in words[(vectors.Length * Vector<uint>.Count)..]) word |= s_alphaBits;
     }
 
     private int Index(int x, int y)

@@ -39,12 +39,15 @@ public sealed class BgBlur : Behaviour
     /// <summary>Captures the frame being drawn once it is finished; <paramref name="callback"/> (may be null) runs once the blur is published.</summary>
     public void ScreenShot(CallBack? callback) => StartRoutine(Capture(callback));
 
-    /// <summary>Withdraws the blurred texture and lets go of the memory it and the screenshot held.</summary>
+    /// <summary>Withdraws the blurred texture and lets go of the memory it and the screenshot held (<see cref="srcTex"/> becomes null).</summary>
     public void DisposeImg()
     {
         Shader.SetGlobalTexture(BlurTextureName, null);
         RenderTexture.ReleaseTemporary(rt);
         rt = null;
+        // Made here, not loaded, so no sweep of unused assets would ever free its pixels and its GPU copy.
+        srcTex?.Unload();
+        srcTex = null;
         Resources.UnloadUnusedAssets();
         GC.Collect();
     }

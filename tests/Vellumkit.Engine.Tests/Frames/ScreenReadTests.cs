@@ -69,6 +69,20 @@ public sealed class ScreenReadTests : IDisposable
         Assert.Equal(new Color32(0, 0, 0, 255), target.GetPixel32(0, 3));
     }
 
+    [Fact]
+    public void A_read_of_whole_rows_lands_in_place_and_comes_back_opaque()
+    {
+        _host.ScreenPixels = NamedPixels(8, 6);
+        var target = new Texture2D(8, 4, "rows");
+
+        Assert.Null(AtEndOfFrame(() => target.ReadPixels(new Rect(0, 2, 8, 3), 0, 1)));
+
+        // Screen rows 2..4 land in rows 1..3; a frame on screen has no transparency; row 0 is untouched.
+        Assert.Equal(new Color32(0, 2, 7, 255), target.GetPixel32(0, 1));
+        Assert.Equal(new Color32(7, 4, 7, 255), target.GetPixel32(7, 3));
+        Assert.Equal(default, target.GetPixel32(3, 0));
+    }
+
     public static TheoryData<string, Rect, int, int> BadAreas => new()
     {
         { "leaves the screen on the right", new Rect(6, 0, 3, 1), 0, 0 },

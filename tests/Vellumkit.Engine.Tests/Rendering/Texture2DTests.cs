@@ -99,6 +99,40 @@ public class Texture2DTests
         Assert.Equal(default, texture.GetPixel32(5, 3));
     }
 
+    public static TheoryData<string, TextureFormat> LettingGo => new()
+    {
+        { "unload", TextureFormat.RGBA32 },
+        { "destroy", TextureFormat.RGB24 },
+        { "reinitialize", TextureFormat.RGB24 },
+        { "resize", TextureFormat.RGBA32 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LettingGo))]
+    public void A_large_texture_reuses_the_store_another_let_go_of_and_starts_blank(string how, TextureFormat format)
+    {
+        // Large enough for the store to be kept for reuse, and a size no other test makes.
+        const int Width = 331, Height = 257;
+        var old = new Texture2D(Width, Height, format, "old");
+        old.SetPixel32(5, 7, new Color32(9, 8, 7, 6));
+        old.SetPixel32(Width - 1, Height - 1, new Color32(1, 2, 3, 4));
+        switch (how)
+        {
+            case "unload": old.Unload(); break;
+            case "destroy": EngineObject.DestroyImmediate(old); break;
+            case "reinitialize": old.Reinitialize(4, 4); break;
+            default: old.Resize(Width + 1, Height); break;
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var fresh = new Texture2D(Width, Height, format, "fresh");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(allocated, 0, 1024);
+        var blank = format == TextureFormat.RGB24 ? new Color32(0, 0, 0, 255) : default;
+        Assert.Equal(-1, fresh.PixelData.IndexOfAnyExcept(blank));
+    }
+
     [Fact]
     public void Out_of_range_access_and_sizes_are_refused()
     {

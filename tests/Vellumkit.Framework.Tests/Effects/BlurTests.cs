@@ -64,6 +64,7 @@ public sealed class BlurTests : FrameworkTest
         blur.ScreenShot(null);
         Host.Step();
         var first = blur.rt!;
+        var firstShot = blur.srcTex!;
         Texture? publishedWhenCalled = first;
 
         blur.ScreenShot(() => publishedWhenCalled = Shader.GetGlobalTexture(BgBlur.BlurTextureName));
@@ -73,10 +74,15 @@ public sealed class BlurTests : FrameworkTest
         Assert.NotSame(first, second);
         Assert.Same(second, publishedWhenCalled);
         Assert.Same(first, RenderTexture.GetTemporary(120, 67, 0, RenderTextureFormat.RGB565));
+        // The replaced screenshot let go of its pixels (and with them its GPU copy) at once.
+        Assert.False(firstShot.IsAlive);
+        var secondShot = blur.srcTex!;
+        Assert.True(secondShot.IsAlive);
 
         blur.DisposeImg();
         Assert.Null(blur.rt);
         Assert.Null(Shader.GetGlobalTexture(BgBlur.BlurTextureName));
+        Assert.Equal((null, false), (blur.srcTex, secondShot.IsAlive));
     }
 
     [Fact]
