@@ -100,7 +100,7 @@ public sealed class LuaFunction : LuaReference
     private nint Enter() => IsAlive ? State.Handle
         : throw new ObjectDisposedException(nameof(LuaFunction), "the Lua function reference was released");
 
-    /// <summary>Pushes the handler and the function, so the arguments go on top of them unmoved.</summary>
+    /// <summary>Pushes the function, so the arguments go on top of it unmoved.</summary>
     private int Begin(out nint L)
     {
         L = Enter();

@@ -63,6 +63,60 @@ public class ErrorTests
         GC.Collect();
     }
 
+    // Calls from the top level share a handler kept at the bottom of the stack; calls from inside a C#
+    // callback, or over a stack someone else emptied or filled, must still get a traceback of their own.
+    [Theory]
+    [InlineData("top level")]
+    [InlineData("emptied stack")]
+    [InlineData("foreign value at the bottom")]
+    [InlineData("inside a C# callback")]
+    public void ErrorsOfCallsFromCSharpCarryATracebackFromEveryStack(string where)
+    {
+        using var lua = new TestLua();
+        using var fail = lua.Eval<LuaFunction>("return function(a, b) local function deep() error('deep failure') end deep() end")!;
+        var L = lua.State.Handle;
+        if (where != "top level") LuaNative.lua_settop(L, 0);
+        if (where == "foreign value at the bottom") LuaNative.lua_pushinteger(L, 7);
+        var top = LuaNative.lua_gettop(L);
+
+        string[] messages;
+        if (where == "inside a C# callback")
+        {
+            using var viaCallback = lua.Eval<LuaFunction>("return function(cs) return cs() end")!;
+            messages = viaCallback.Invoke<Func<string>, string>(() => string.Join('\n', FailingCallMessages(fail)))!.Split('\n');
+        }
+        else messages = FailingCallMessages(fail);
+
+        Assert.All(messages, m => Assert.Contains("deep failure", m));
+        Assert.All(messages, m => Assert.Contains("in local 'deep'", m));
+        if (where == "foreign value at the bottom")
+        {
+            Assert.Equal(top, LuaNative.lua_gettop(L));
+            Assert.Equal(7, LuaValues.ToInt64(L, 1));
+        }
+        else Assert.InRange(LuaNative.lua_gettop(L), 0, 1);
+        Assert.Equal(3, fail.State.DoString<long>("return 1 + 2"));
+    }
+
+    /// <summary>The message of a failing call through each way C# calls a Lua function (one per line of the result).</summary>
+    private static string[] FailingCallMessages(LuaFunction fail)
+    {
+        Action[] calls =
+        [
+            () => fail.Call(),
+            () => fail.Call(1, 2),
+            () => fail.Invoke<long>(),
+            () => fail.Invoke<long, long, long>(1, 2),
+            () =>
+            {
+                var top = fail.BeginCall(out var L);
+                LuaNative.lua_pushinteger(L, 1);
+                fail.Call(top, 1, 0);
+            },
+        ];
+        return [.. calls.Select(call => Assert.Throws<LuaScriptException>(call).Message.ReplaceLineEndings(" "))];
+    }
+
     [Fact]
     public void ScriptErrorsCarryTheirTraceback()
     {

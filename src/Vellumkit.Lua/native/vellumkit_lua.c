@@ -2,6 +2,8 @@
    A Lua error or yield longjmps; doing that while a managed frame is on the stack corrupts the
    runtime. So managed callbacks only ever return, and the trampolines below raise or yield for them
    once the managed frame is gone. */
+#include <pthread.h>
+#include <stdint.h>
 #include <string.h>
 #include <lualib.h>
 #include "vellumkit_lua.h"
@@ -60,8 +62,8 @@ static int vk_yield_error(lua_State *L) {
     "runs; yield before or after that call", name ? name : "?");
 }
 
-static int vk_finish(lua_State *L, int n) {
-  if (n >= 0) return n;
+/* Raises or yields for a callback's marker; apart from the call path so that path keeps a small frame. */
+__attribute__((noinline)) static int vk_finish_marker(lua_State *L, int n) {
   if (n == VK_ERROR) {
     if (lua_type(L, -1) == LUA_TSTRING) {
       vk_where(L);
@@ -75,14 +77,18 @@ static int vk_finish(lua_State *L, int n) {
   return lua_yield(L, VK_YIELD_BASE - n);
 }
 
-static int vk_call_managed(lua_State *L) {
-  vk_managed_fn fn = (vk_managed_fn)lua_touserdata(L, lua_upvalueindex(1));
+/* Reached from the fixed entries' assembly too, so it keeps its name and the standard calling convention. */
+__attribute__((used, noinline)) static int vk_run_managed(lua_State *L, vk_managed_fn fn) {
   lua_State *outer = vk_callback;
   int n;
   vk_callback = L;
   n = fn(L);
   vk_callback = outer;
-  return vk_finish(L, n);
+  return n >= 0 ? n : vk_finish_marker(L, n);
+}
+
+static int vk_call_managed(lua_State *L) {
+  return vk_run_managed(L, (vk_managed_fn)lua_touserdata(L, lua_upvalueindex(1)));
 }
 
 static int vk_trampoline(lua_State *L) { return vk_call_managed(L); }
@@ -93,7 +99,70 @@ static int vk_trampoline_call(lua_State *L) {
   return vk_call_managed(L);
 }
 
-static int vk_is_trampoline(lua_CFunction f) { return f == vk_trampoline || f == vk_trampoline_call; }
+/* Most callbacks go through light C functions instead: each one reads its callback from a process-wide
+   table at a fixed index, so a call needs no closure and no upvalue read. A callback keeps its entry for
+   every state; once the table is full (or on a machine without the entries below), callbacks fall back
+   to the closure above. */
+#define VK_FIXED_COUNT 16384
+#define VK_FIXED_STRIDE 16
+static vk_managed_fn vk_fixed_fns[VK_FIXED_COUNT] __attribute__((used));
+
+#if defined(__x86_64__)
+/* Two instructions each, at a fixed stride, so entry i sits at vk_fixed_base + i * stride. The tail jump
+   leaves no frame of its own; written in assembly because thousands of C functions take a C compiler
+   tens of seconds. */
+extern const char vk_fixed_base[] __attribute__((visibility("hidden")));
+__asm__(
+  ".pushsection .text\n"
+  ".p2align 4\n"
+  ".globl vk_fixed_base\n"
+  ".hidden vk_fixed_base\n"
+  "vk_fixed_base:\n"
+  ".set vk_fixed_i, 0\n"
+  ".rept 16384\n"
+  "movq vk_fixed_fns+8*vk_fixed_i(%rip), %rsi\n"
+  "jmp vk_run_managed\n"
+  ".p2align 4\n"
+  ".set vk_fixed_i, vk_fixed_i+1\n"
+  ".endr\n"
+  ".popsection\n");
+#define VK_FIXED_AVAILABLE VK_FIXED_COUNT
+#else
+#define VK_FIXED_AVAILABLE 0
+static const char vk_fixed_base[VK_FIXED_STRIDE];
+#endif
+
+static lua_CFunction vk_fixed(int entry) { return (lua_CFunction)(vk_fixed_base + (size_t)entry * VK_FIXED_STRIDE); }
+
+/* Callback → entry, open addressing over twice the entries; written under the lock, entries never move. */
+#define VK_FIXED_BUCKETS (2 * VK_FIXED_COUNT)
+static vk_managed_fn vk_fixed_keys[VK_FIXED_BUCKETS];
+static int vk_fixed_values[VK_FIXED_BUCKETS];
+static int vk_fixed_used;
+static pthread_mutex_t vk_fixed_lock = PTHREAD_MUTEX_INITIALIZER;
+
+/* The entry of a callback (assigned on first use), or -1 when there is none free. */
+static int vk_fixed_entry(vk_managed_fn fn) {
+  size_t bucket = ((uintptr_t)fn >> 4) * 2654435761u % VK_FIXED_BUCKETS;
+  int entry = -1;
+  pthread_mutex_lock(&vk_fixed_lock);
+  while (vk_fixed_keys[bucket] != NULL && vk_fixed_keys[bucket] != fn) bucket = (bucket + 1) % VK_FIXED_BUCKETS;
+  if (vk_fixed_keys[bucket] == fn) entry = vk_fixed_values[bucket];
+  else if (vk_fixed_used < VK_FIXED_AVAILABLE) {
+    entry = vk_fixed_used++;
+    vk_fixed_fns[entry] = fn;
+    vk_fixed_keys[bucket] = fn;
+    vk_fixed_values[bucket] = entry;
+  }
+  pthread_mutex_unlock(&vk_fixed_lock);
+  return entry;
+}
+
+static int vk_is_trampoline(lua_CFunction f) {
+  const char *p = (const char *)f;
+  return f == vk_trampoline || f == vk_trampoline_call
+    || (p >= vk_fixed_base && p < vk_fixed_base + (size_t)VK_FIXED_AVAILABLE * VK_FIXED_STRIDE);
+}
 
 /* coroutine.yield, with the clear message when a C# call is in the way. */
 static int vk_coroutine_yield(lua_State *L) {
@@ -102,6 +171,11 @@ static int vk_coroutine_yield(lua_State *L) {
 }
 
 VK_EXPORT void vk_push_managed(lua_State *L, vk_managed_fn fn, int drop_first) {
+  int entry = drop_first ? -1 : vk_fixed_entry(fn);
+  if (entry >= 0) {
+    lua_pushcfunction(L, vk_fixed(entry));
+    return;
+  }
   lua_pushlightuserdata(L, (void *)fn);
   lua_pushcclosure(L, drop_first ? vk_trampoline_call : vk_trampoline, 1);
 }
@@ -119,10 +193,26 @@ static int vk_msgh(lua_State *L) {
 }
 
 
+/* The handler stays at index 1 of the main thread's top level, so calls from there need not push and
+   remove one. Inside a callback index 1 is the callback's first argument: calls made there push their own. */
+static int vk_handler_below(lua_State *L, int first) { return first > 1 && lua_tocfunction(L, 1) == vk_msgh; }
+
+/* Puts the handler back at index 1 of the main thread's emptied top level; returns the new top. */
+static int vk_restore_handler(lua_State *L) {
+  int is_main;
+  if (vk_callback != NULL) return 0;
+  is_main = lua_pushthread(L);
+  lua_pop(L, 1);
+  if (!is_main) return 0;
+  lua_pushcfunction(L, vk_msgh);
+  return 1;
+}
+
 /* Calls the function below the nargs arguments on top, under the traceback handler. */
 VK_EXPORT int vk_pcall(lua_State *L, int nargs, int nresults) {
   int base = lua_gettop(L) - nargs;
   int status;
+  if (vk_handler_below(L, base)) return lua_pcall(L, nargs, nresults, 1);
   lua_pushcfunction(L, vk_msgh);
   lua_insert(L, base);
   status = lua_pcall(L, nargs, nresults, base);
@@ -133,8 +223,14 @@ VK_EXPORT int vk_pcall(lua_State *L, int nargs, int nresults) {
 /* Calls the function held by a registry reference with the nargs arguments on top. The hot path of
    every call from C# into Lua, so it moves values only when it must. */
 VK_EXPORT int vk_pcall_ref(lua_State *L, int ref, int nargs, int nresults) {
-  int base = lua_gettop(L) - nargs + 1;
-  int status;
+  int top = lua_gettop(L), base, status;
+  if (top == 0) top = vk_restore_handler(L);
+  base = top - nargs + 1;
+  if (vk_handler_below(L, base)) {
+    lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
+    if (nargs > 0) lua_rotate(L, base, 1);
+    return lua_pcall(L, nargs, nresults, 1);
+  }
   lua_pushcfunction(L, vk_msgh);
   lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
   if (nargs > 0) lua_rotate(L, base, 2);
@@ -144,18 +240,23 @@ VK_EXPORT int vk_pcall_ref(lua_State *L, int ref, int nargs, int nresults) {
   return status;
 }
 
-/* The two halves of a call with arguments: the handler and the function go first, so the arguments
-   pushed after them need no rotation. Returns the top below the handler. */
+/* The two halves of a call with arguments: the function goes first, so the arguments pushed after it
+   need no rotation. Returns the top below the function. */
 VK_EXPORT int vk_push_call(lua_State *L, int ref) {
   int top = lua_gettop(L);
-  lua_pushcfunction(L, vk_msgh);
+  if (top == 0) top = vk_restore_handler(L);
   lua_rawgeti(L, LUA_REGISTRYINDEX, ref);
   return top;
 }
 
-/* Runs the call vk_push_call began; the results (or the error) sit above top, as after vk_pcall_ref. */
+/* Runs the call vk_push_call began; the results (or the error) sit above top, as after vk_pcall_ref.
+   Only a call below the top level moves its function to put a handler under it. */
 VK_EXPORT int vk_pcall_pushed(lua_State *L, int top, int nargs, int nresults) {
-  int status = lua_pcall(L, nargs, nresults, top + 1);
+  int status;
+  if (vk_handler_below(L, top + 1)) return lua_pcall(L, nargs, nresults, 1);
+  lua_pushcfunction(L, vk_msgh);
+  lua_rotate(L, top + 1, 1);
+  status = lua_pcall(L, nargs, nresults, top + 1);
   if (status == LUA_OK && nresults == 0) lua_settop(L, top);
   else lua_remove(L, top + 1);
   return status;
@@ -395,6 +496,7 @@ VK_EXPORT void vk_init(lua_State *L) {
     lua_setfield(L, -2, "yield");
   }
   lua_pop(L, 2);
+  if (lua_gettop(L) == 0) vk_restore_handler(L);
 }
 
 /* lua_gc is variadic, which managed calls cannot express portably. */

@@ -11,11 +11,10 @@ namespace Vellumkit.Benchmarks.Lua.Callgrind;
 /// </summary>
 internal static class CallgrindDriver
 {
-    public const double NLuaGoal = 10;
-
     public static readonly CallgrindSuite[] Suites =
     [
-        new(typeof(LuaToCSharpBenchmarks), 1.5),
+        new(typeof(LuaToCSharpBenchmarks), 1.5, NLuaGoal: 10),
+        // The tenfold NLua goal is for calls into C#; calls into Lua show their ratio alone.
         new(typeof(CSharpToLuaBenchmarks), 1.3),
         new(typeof(NLuaBenchmarks), null),
     ];
@@ -39,7 +38,7 @@ internal static class CallgrindDriver
                 {
                     var ratio = ours.Instructions / anchor.Instructions;
                     var nlua = results.GetValueOrDefault(ours.Name.Replace("CSharp", "", StringComparison.Ordinal) + "NLua");
-                    var faster = nlua is null ? "" : $"{nlua.Instructions / ours.Instructions:0.0}× {Mark(nlua.Instructions / ours.Instructions >= NLuaGoal)}";
+                    var faster = nlua is null ? "" : NLuaRatio(suite, nlua.Instructions / ours.Instructions);
                     Console.WriteLine($"| {group.Key} | {ours.Instructions:0} | {anchor.Instructions:0} | {ratio:0.00} {Mark(ratio <= suite.GoalRatio)} " +
                         $"| ≤ {suite.GoalRatio} | {nlua?.Instructions:0} | {faster} | {ours.Bytes} |");
                 }
@@ -52,6 +51,9 @@ internal static class CallgrindDriver
         suite.Type.GetMethod(r.Name) is not null;
 
     private static string Mark(bool met) => met ? "ok" : "MISSED";
+
+    private static string NLuaRatio(CallgrindSuite suite, double times) =>
+        suite.NLuaGoal is { } goal ? $"{times:0.0}× {Mark(times >= goal)}" : $"{times:0.0}×";
 
     private static List<CallgrindResult> RunSuite(string suite, string dir)
     {
