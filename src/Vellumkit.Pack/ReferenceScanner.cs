@@ -9,6 +9,8 @@ namespace Vellumkit.Pack;
 /// the name of an asset of the game (documents name assets by name, and names are unique); in a font's
 /// description, its fallback fonts, which must exist; in a material, its textures (image assets, which must
 /// exist) and its shader, a shader asset of the game or else a built-in one (Data/Resources/NAME.shader).
+/// A prefab's text that names a built-in shader or material is no reference: the game finds those among
+/// its built-in resources, which every package carries, when no bundle holds the name.
 /// </summary>
 internal static class ReferenceScanner
 {

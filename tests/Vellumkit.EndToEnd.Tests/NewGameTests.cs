@@ -109,12 +109,15 @@ public sealed class NewGameTests : IDisposable
             Assert.True(Poll.Until(() => Log().Contains($"Game: {title} started", StringComparison.Ordinal), TimeSpan.FromMinutes(1)), Log());
             var window = X11Input.FindWindow(title);
             var (x, y) = (s_button.X + (s_button.Width / 2), s_button.Y + (s_button.Height / 2));
-            X11Input.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            // The button is held for a tenth of a second, as a person's click is: a press and a release that
-            // reach the window within one frame are no press at all to it. Given again until the game counts one.
+            // The button is held as a person's click is: a press and a release that reach the window within one
+            // frame are no press at all to it, and a loaded machine draws slow frames, so each try holds longer.
+            // Each try points at the window again: the first may come before the window or its canvas is placed.
+            var hold = 0.1;
             Assert.True(Poll.Until(() =>
             {
-                X11Input.Run("mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                X11Input.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+                    "mousedown", "1", "sleep", hold.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
+                hold = Math.Min(hold * 2, 1.6);
                 return Poll.Until(() => Log().Contains("Game: click 1", StringComparison.Ordinal), TimeSpan.FromSeconds(2));
             }, TimeSpan.FromSeconds(20)), "no click reached the game\n" + Log());
             Assert.True(player.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not stop after its frames");

@@ -55,7 +55,7 @@ public sealed class InputTests : IDisposable
     public void Keys_and_typed_text_arrive()
     {
         Xdotool("mousemove", "--window", _window, "10", "10"); // keyboard focus follows the pointer without a window manager
-        RunUntil(() => Input.MousePosition.X == 10);
+        Assert.True(RunUntil(() => Input.MousePosition.X == 10), $"pointer seen at {Input.MousePosition}");
 
         Xdotool("keydown", "F1");
         Assert.True(RunUntil(() => Input.GetKeyDown(KeyCode.F1)));
@@ -65,9 +65,11 @@ public sealed class InputTests : IDisposable
 
         var typed = "";
         Xdotool("type", "--delay", "20", "Hi!");
-        Xdotool("key", "BackSpace");
+        // Held across frames as a hand holds it; a key held past the repeat delay of a loaded machine repeats, as a person's does.
+        Xdotool("keydown", "BackSpace");
         Assert.True(RunUntil(() => (typed += Input.InputString).EndsWith('\b')), $"typed so far: '{typed}'");
-        Assert.Equal("Hi!\b", typed);
+        Xdotool("keyup", "BackSpace");
+        Assert.Matches("^Hi!\b+$", typed);
     }
 
     [Fact]

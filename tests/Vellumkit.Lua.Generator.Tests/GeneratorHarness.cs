@@ -33,13 +33,18 @@ internal static class GeneratorHarness
         return new GeneratorRun(driver, compilation, output);
     }
 
-    /// <summary>A separately compiled library, standing in for a referenced engine assembly.</summary>
+    /// <summary>
+    /// A separately compiled library, standing in for a referenced engine assembly. It is read back from its
+    /// image, as a build reads a referenced assembly: from metadata nothing is marked as compiler-made.
+    /// </summary>
     public static MetadataReference Library(string name, string source)
     {
         var compilation = Compile(name, source, s_references);
-        var problems = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).ToList();
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        return compilation.ToMetadataReference();
+        using var image = new MemoryStream();
+        var emitted = compilation.Emit(image);
+        var problems = emitted.Diagnostics.Where(d => d.Severity == DiagnosticSeverity.Error).ToList();
+        Assert.True(emitted.Success && problems.Count == 0, string.Join("\n", problems));
+        return MetadataReference.CreateFromImage(image.ToArray());
     }
 
     private static CSharpCompilation Compile(string name, string source, IEnumerable<MetadataReference> references) =>

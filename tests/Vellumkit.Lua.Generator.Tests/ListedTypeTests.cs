@@ -87,4 +87,41 @@ public class ListedTypeTests
         Assert.Equal(["VKLUA009", "VKLUA009"], run.GeneratorDiagnostics.Select(d => d.Id));
         Assert.Empty(run.HintNames);
     }
+
+    [Fact]
+    public void ObsoleteAndCompilerWrittenMembersAreLeftOutSoTheCodeCompiles()
+    {
+        var records = GeneratorHarness.Library("Records", """
+            namespace Records
+            {
+                public record Pair(string Name, int Count) { public bool IsBig => Count > 3; }
+                public sealed record Triple(string Name, int Count, int More) : Pair(Name, Count);
+                public record struct Spot(int X);
+                public class Tool
+                {
+                    [System.Obsolete("use Here")] public void Gone() { }
+                    [System.Obsolete("old", DiagnosticId = "OLD001")] public int Before { get; set; }
+                    public void Here() { }
+                }
+            }
+            """);
+        var run = GeneratorHarness.Run("""
+            using Vellumkit.Lua;
+            [assembly: LuaExportTypes(typeof(System.Collections.Generic.Dictionary<string, double>), typeof(Records.Pair), typeof(Records.Triple),
+                typeof(Records.Spot), typeof(Records.Tool))]
+            [LuaExport] public record Own(string Name, int Count) { public bool IsBig => Count > 3; }
+            """, library: records);
+
+        Assert.Empty(run.CompileProblems);
+        Assert.DoesNotContain("GetObjectData", run.Source("LuaBinding_System_Collections_Generic_Dictionary_string_double.g.cs"), StringComparison.Ordinal);
+        var tool = Registered(run.Source("LuaBinding_Records_Tool.g.cs"));
+        Assert.Equal(["r.AddConstructor(&New);", "r.AddMethod(\"Here\", &M_Here, false);"], tool);
+        // A record read from an assembly exports what the same record written here does: its members, not the compiler's.
+        Assert.Equal(Registered(run.Source("LuaBinding_Own.g.cs")), Registered(run.Source("LuaBinding_Records_Pair.g.cs")));
+        Assert.Equal(["r.AddConstructor(&New);", "r.AddProperty(\"More\", &G_More, null, false);", "r.AddOperator(\"__eq\", &Op_eq);"],
+            Registered(run.Source("LuaBinding_Records_Triple.g.cs")));
+    }
+
+    private static string[] Registered(string source) =>
+        [.. source.Split('\n').Select(line => line.Trim()).Where(line => line.StartsWith("r.Add", StringComparison.Ordinal))];
 }

@@ -1,11 +1,13 @@
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
+using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Rendering;
 
 namespace Vellumkit.Pack.Tests;
 
-/// <summary>Audio, shaders and materials: their kinds, checks at pack time, and the bundle dependencies materials make.</summary>
+/// <summary>Audio, shaders and materials: their kinds, checks at pack time, the bundle dependencies materials make, and prefabs naming built-in ones.</summary>
 public sealed class MediaPackTests : IDisposable
 {
     private const string FragmentShader = "#shader fragment\nuniform vec4 offsets;\nvoid main() {}\n";
@@ -29,6 +31,11 @@ public sealed class MediaPackTests : IDisposable
         _sources.Write("Bundles/UI/Gray.mat", """{ "shader": "UI-Effect/Gray", "colors": { "_Color": [0, 0, 1, 1] } }""");
         // The engine's own shaders need no copy in the game's Resources.
         _sources.Write("Bundles/UI/Shade.mat", """{ "shader": "Shadow/Projector" }""");
+        _sources.Write("Bundles/UI/Light.prefab.json", """
+            { "objects": [ { "id": 1, "name": "Light", "components": [
+                { "type": "Vellumkit.Engine.Rendering.Projector", "fields": { "Material": "Shadow-Projector" } },
+                { "type": "ShadowProjector", "fields": { "shadowReplaceShader": "Shadow/Caster" } } ] } ] }
+            """);
     }
 
     public void Dispose() => _sources.Dispose();
@@ -61,8 +68,11 @@ public sealed class MediaPackTests : IDisposable
         Assert.Same(ui.LoadAsset<Texture2D>("Button"), frost.GetTexture("_Mask"));
         var gray = ui.LoadAsset<Material>("Gray")!;
         Assert.Same(Shader.Find("UI-Effect/Gray"), gray.Shader);
-        Assert.Equal(Vellumkit.Engine.Core.Color.Blue, gray.Color);
+        Assert.Equal(Color.Blue, gray.Color);
         Assert.Same(Shader.Find("Shadow/Projector"), ui.LoadAsset<Material>("Shade")!.Shader);
+        var light = ui.LoadAsset<GameObject>("Light")!;
+        Assert.Same(Resources.Load<Material>("Shadow-Projector"), light.GetComponent<Projector>()!.Material);
+        Assert.Same(Shader.Find("Shadow/Caster"), light.GetComponent<ShadowProjector>()!.shadowReplaceShader);
 
         var again = Pack("again");
         foreach (var bundle in new[] { "ui/common.kelpak", "fx/effects.kelpak" })

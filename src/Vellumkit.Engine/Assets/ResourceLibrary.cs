@@ -110,10 +110,10 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
         return true;
     }
 
-    /// <summary>For scene documents: the resource, or null when there is none of a kind this library holds.</summary>
+    /// <summary>For scene documents: the resource, or null when there is none of a kind this library holds or the name cannot be one.</summary>
     /// <exception cref="AssetLoadException">The file exists but cannot be read or decoded.</exception>
     public Asset? Resolve(string name, Type assetType) =>
-        IsLoadable(assetType) && TryLoad(name, assetType, out var asset) ? asset : null;
+        IsLoadable(assetType) && IsResourceName(name.Replace('\\', '/')) && TryLoad(name, assetType, out var asset) ? asset : null;
 
     /// <summary>Unloads an asset loaded from here and forgets it; the next load reads the file again.</summary>
     public void Unload(Asset asset)
@@ -250,11 +250,14 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
     private string NormaliseName(string name)
     {
         var normalised = name.Replace('\\', '/');
-        if (normalised.Length == 0 || normalised.StartsWith('/') || Path.IsPathRooted(normalised) ||
-            normalised.Split('/').Any(part => part is "" or "." or ".."))
+        if (!IsResourceName(normalised))
             throw new AssetLoadException($"'{name}' is not a resource name: names are relative paths inside {Root} without extension.");
         return normalised;
     }
+
+    private static bool IsResourceName(string normalised) =>
+        normalised.Length > 0 && !normalised.StartsWith('/') && !Path.IsPathRooted(normalised) &&
+        !normalised.Split('/').Any(part => part is "" or "." or "..");
 
     private AssetLoadException NotFound(string name, Type type)
     {

@@ -16,9 +16,7 @@ public static class Resources
     private static readonly ConditionalWeakTable<EngineContext, ResourceLibrary> s_libraries = [];
 
     /// <summary>The library of the current game's data folder.</summary>
-    public static ResourceLibrary Library =>
-        s_libraries.GetValue(EngineContext.Current, static context =>
-            new ResourceLibrary(Path.Combine(context.Application.DataPath, FolderName)));
+    public static ResourceLibrary Library => LibraryFor(EngineContext.Current);
 
     /// <exception cref="AssetLoadException">No such resource, or its file cannot be read or decoded.</exception>
     public static T Load<T>(string name) where T : Asset => Library.Load<T>(name);
@@ -39,6 +37,10 @@ public static class Resources
     /// reference (scripts, caches, plain fields) holds them. The next load of such a name reads it again.
     /// </summary>
     public static AsyncOperation UnloadUnusedAssets() => new UnloadUnusedAssetsOperation(EngineContext.Current);
+
+    /// <summary>The library of a context's data folder, made on first use.</summary>
+    internal static ResourceLibrary LibraryFor(EngineContext context) =>
+        s_libraries.GetValue(context, static c => new ResourceLibrary(Path.Combine(c.Application.DataPath, FolderName)));
 
     /// <summary>The context's library if one was made.</summary>
     internal static ResourceLibrary? LibraryOf(EngineContext context) => s_libraries.TryGetValue(context, out var library) ? library : null;

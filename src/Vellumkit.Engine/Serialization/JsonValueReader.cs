@@ -193,11 +193,10 @@ internal static class JsonValueReader
         if (value.ValueKind == JsonValueKind.Null) return null;
         if (value.ValueKind != JsonValueKind.String) throw Expected(document, place, "an asset name (or null)", value);
         var name = value.GetString()!;
-        if (document.Assets is null) throw document.Error(place, $"asset '{name}' cannot be found: no asset resolver is set");
         Asset? asset;
         try
         {
-            asset = document.Assets.Resolve(name, type);
+            asset = document.Resolve(name, type);
         }
         catch (Exception e) when (e is not SceneLoadException)
         {
@@ -205,6 +204,7 @@ internal static class JsonValueReader
         }
         if (asset is null)
         {
+            if (document.Assets is null) throw document.Error(place, $"asset '{name}' cannot be found: no asset resolver is set");
             document.Warn(place, $"asset '{name}' ({type.Name}) was not found");
             return null;
         }

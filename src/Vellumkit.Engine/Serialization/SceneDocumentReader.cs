@@ -56,7 +56,7 @@ internal static class SceneDocumentReader
     public static Built Build(EngineContext context, string json, string source, IAssetResolver? assets)
     {
         using var parsed = Parse(json, source);
-        var document = new DocumentContext(source, assets, context.Log);
+        var document = new DocumentContext(source, assets, context);
         var created = new List<GameObject>();
         try
         {

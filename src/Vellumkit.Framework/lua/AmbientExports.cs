@@ -1,7 +1,7 @@
 using Vellumkit.Lua;
 
-// The lists RoleProperty hands scripts (role:GetPropertyList()[0], .Count), as a global.
-[assembly: LuaExportTypes(typeof(List<string>), LuaNamespace = "")]
+// The lists and tables RoleProperty hands scripts (role:GetPropertyList()[0], .Count, role.dic["hp"]), as globals.
+[assembly: LuaExportTypes(typeof(List<string>), typeof(Dictionary<string, double>), typeof(Dictionary<string, bool>), LuaNamespace = "")]
 
 // Scripts reach the ambient components on an object as go:GetComponent_FaceControl() and add them as go:AddComponent_AudioPlayHelper().
 [assembly: LuaGenericArgs(typeof(Vellumkit.Engine.Core.GameObject), "GetComponent",

@@ -23,6 +23,9 @@ internal sealed class ClassModelBuilder(Compilation compilation, TypeClassifier 
         ["op_LessThanOrEqual"] = ("__le", "<="),
     };
 
+    private const string ObsoleteAttribute = "System.ObsoleteAttribute";
+    private const string CompilerGeneratedAttribute = "System.Runtime.CompilerServices.CompilerGeneratedAttribute";
+
     private readonly List<DiagnosticInfo> _diagnostics = [];
     private readonly Dictionary<string, INamedTypeSymbol> _eventTypes = [];
 
@@ -126,15 +129,20 @@ internal sealed class ClassModelBuilder(Compilation compilation, TypeClassifier 
         foreach (var attribute in member.GetAttributes())
         {
             var name = attribute.AttributeClass?.ToDisplayString();
-            if (name == KnownNames.IgnoreAttribute)
-                return false;
-            // An error-level obsolete member cannot be called at all.
-            if (name == "System.ObsoleteAttribute" && attribute.ConstructorArguments.Length == 2
-                && attribute.ConstructorArguments[1].Value is true)
+            // Deprecated API is not offered to new scripts, and an obsolete member with its own diagnostic id
+            // (SYSLIB0051 on GetObjectData) would be a warning in the generated code.
+            if (name is KnownNames.IgnoreAttribute or ObsoleteAttribute)
                 return false;
         }
         return true;
     }
+
+    /// <summary>
+    /// Members the compiler wrote (a record's Equals, Deconstruct, ToString): in source they are implicitly
+    /// declared; read from a referenced assembly only their attribute tells, so both export alike.
+    /// </summary>
+    private static bool IsCompilerMade(ISymbol member) =>
+        member.IsImplicitlyDeclared || member.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == CompilerGeneratedAttribute);
 
     private void AddMember(MemberWalk walk, ISymbol member, int depth)
     {
@@ -143,7 +151,8 @@ internal sealed class ClassModelBuilder(Compilation compilation, TypeClassifier 
             case IMethodSymbol { MethodKind: MethodKind.Constructor, IsStatic: false } constructor when depth == 0:
                 AddCall(walk, constructor, CallKind.Constructor, depth, walk.Constructors);
                 break;
-            case IMethodSymbol { MethodKind: MethodKind.Ordinary } method when !member.IsImplicitlyDeclared:
+            // A name such as a record's "<Clone>$" cannot be written in generated code.
+            case IMethodSymbol { MethodKind: MethodKind.Ordinary, CanBeReferencedByName: true } method when !IsCompilerMade(method):
                 AddMethod(walk, method, depth);
                 break;
             case IMethodSymbol { MethodKind: MethodKind.UserDefinedOperator } op:
@@ -155,7 +164,7 @@ internal sealed class ClassModelBuilder(Compilation compilation, TypeClassifier 
             case IPropertySymbol property:
                 AddProperty(walk, property, depth);
                 break;
-            case IFieldSymbol field when !field.IsImplicitlyDeclared:
+            case IFieldSymbol field when !IsCompilerMade(field):
                 AddField(walk, field, depth);
                 break;
             case IEventSymbol @event:

@@ -3,10 +3,18 @@ using Vellumkit.Engine.Assets.Bundles;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.Serialization;
 using Vellumkit.Engine.Tests.Assets;
 using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Bundles;
+
+/// <summary>A component that names a shader and a material, as effect components do.</summary>
+public sealed class Looks : Behaviour
+{
+    public Shader? shader;
+    public Material? material;
+}
 
 public sealed class AssetBundleTests : IDisposable
 {
@@ -249,6 +257,35 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Null(fx.LoadAsset<Material>("Odd"));
         Assert.True(_fixture.Host.Logs.Contains($"{uiPath}:assets/Odd.mat: floats._Speed is not a number", LogSeverity.Error));
     }
+
+    [Fact]
+    public void Prefabs_find_built_in_shaders_and_materials_by_name_and_a_bundles_own_of_the_same_name_wins()
+    {
+        var fx = new BundleWriter("fx/own.kelpak");
+        fx.Add("UI/Gray", BundleAssetKind.Shader, BundleFixture.Utf8(BundleFixture.BlurShader), ".shader");
+        fx.Add("Caster", BundleAssetKind.Prefab, BundleFixture.Utf8(LooksPrefab("Shadow/Caster", "Shadow-Projector")), ".prefab.json");
+        fx.Add("Own", BundleAssetKind.Prefab, BundleFixture.Utf8(LooksPrefab("UI/Gray", "../Nowhere")), ".prefab.json", references: ["UI/Gray"]);
+        var bundle = Open(fx, "fx/own.kelpak");
+
+        var caster = bundle.LoadAsset<GameObject>("Caster")!.GetComponent<Looks>()!;
+        Assert.Same(Shader.Find("Shadow/Caster"), caster.shader);
+        Assert.Same(Resources.Load<Material>("Shadow-Projector"), caster.material);
+
+        var own = bundle.LoadAsset<GameObject>("Own")!.GetComponent<Looks>()!;
+        Assert.Same(bundle.LoadAsset<Shader>("UI/Gray"), own.shader);
+        Assert.Null(own.material);
+        Assert.True(_fixture.Host.Logs.Contains("asset '../Nowhere' (Material) was not found; loaded empty", LogSeverity.Warning));
+
+        // Built-ins need no resolver at all.
+        Assert.Null(_fixture.Host.Context.Scenes.AssetResolver);
+        var loose = PrefabLoader.LoadTemplate(LooksPrefab("UI/Default", "Shadow-Receiver"), "loose.prefab.json").GetComponent<Looks>()!;
+        Assert.Equal(("UI/Default", "Shadow-Receiver"), (loose.shader!.Name, loose.material!.Name));
+    }
+
+    private static string LooksPrefab(string shader, string material) => $$"""
+        { "objects": [ { "id": 1, "name": "Looks", "components": [
+            { "type": "{{typeof(Looks).FullName}}", "fields": { "shader": "{{shader}}", "material": "{{material}}" } } ] } ] }
+        """;
 
     [Fact]
     public void A_broken_audio_entry_is_logged_and_its_bytes_still_load()

@@ -44,7 +44,7 @@ public sealed class RolePropertyTests : FrameworkTest
         lua.InitLua();
         lua.InitStart();
 
-        Assert.Equal("2|hp,hp|50|true|true|false|no property named 'mp'|no passive named 'haste'", lua.DoString<string>("""
+        Assert.Equal("2|hp,hp|50|true|true|false|no property named 'mp'|no passive named 'haste'|50,1,false|true", lua.DoString<string>("""
             local role = GameObject.Find("Hero"):GetComponent_RoleProperty()
             role:AddProperty("hp", 40)
             role:AddProperty("hp", 50)
@@ -54,9 +54,10 @@ public sealed class RolePropertyTests : FrameworkTest
             local list = role:GetPropertyList()
             local okValue, valueError = pcall(role.GetValue, role, "mp")
             local okPassive, passiveError = pcall(role.GetPassiveActive, role, "haste")
-            return string.format("%d|%s,%s|%g|%s|%s|%s|%s|%s", list.Count, list[0], list[1], role:GetValue("hp"),
+            return string.format("%d|%s,%s|%g|%s|%s|%s|%s|%s|%g,%d,%s|%s", list.Count, list[0], list[1], role:GetValue("hp"),
                 tostring(role:GetPassiveActive("shield")), tostring(role:GetDebug()), tostring(okValue or okPassive),
-                string.match(valueError, "no property named 'mp'"), string.match(passiveError, "no passive named 'haste'"))
+                string.match(valueError, "no property named 'mp'"), string.match(passiveError, "no passive named 'haste'"),
+                role.dic["hp"], role.dic.Count, tostring(role.dic:ContainsKey("mp")), tostring(role.passiveActiveDic["shield"]))
             """));
         Assert.Equal(7, _role.uid);
     }
