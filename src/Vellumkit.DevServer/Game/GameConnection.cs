@@ -41,6 +41,9 @@ internal sealed class GameConnection : IDisposable
 
     public int Token { get; private set; }
 
+    /// <summary>The name the connection logs in with, claimed under the server's lock; empty before.</summary>
+    public string Name { get; set; } = string.Empty;
+
     /// <summary>Reads and answers requests until the client leaves, the stream breaks or the server stops.</summary>
     public async Task RunAsync(CancellationToken stopping)
     {
@@ -138,6 +141,8 @@ internal sealed class GameConnection : IDisposable
             return await RefuseAsync(DemoProtocol.Login, serial, $"a login needs a name of 1 to {DemoProtocol.MaxNameLength} characters", stopping).ConfigureAwait(false);
         if (UserId != 0)
             return await RefuseAsync(DemoProtocol.Login, serial, "already logged in", stopping).ConfigureAwait(false);
+        if (!_server.TryTakeName(this, name))
+            return await RefuseAsync(DemoProtocol.Login, serial, $"the name \"{name}\" is already playing", stopping).ConfigureAwait(false);
 
         var key = new int[CipherSettings.KeyWords];
         for (var i = 0; i < key.Length; i++)
@@ -158,6 +163,7 @@ internal sealed class GameConnection : IDisposable
         Token = token;
         UserId = userId;
         _server.Note($"login: user {userId} \"{name}\"");
+        await _server.PushPlayersAsync(stopping).ConfigureAwait(false);
         return true;
     }
 
