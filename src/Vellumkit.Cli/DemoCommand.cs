@@ -20,6 +20,7 @@ internal static class DemoCommand
 {
     private const string UpdateVersion = "2.0.0";
     private const string ServerName = "Vellumkit dev server";
+    private const string BotName = "Vellumkit bot";
 
     public static Command Create()
     {
@@ -50,10 +51,11 @@ internal static class DemoCommand
                 var cdn = await servers.StartCdnAsync(published, loopback, cancel);
                 var game = servers.StartGame(loopback, log: null);
                 var lobby = await servers.StartLobbyAsync([new ServerListEntry(ServerName, game.EndPoint.ToString())], loopback, cancel);
+                await servers.StartBotAsync(game, BotName, cancel);
                 Console.WriteLine($"vellumkit demo: download server at {cdn.BaseAddress}, game server at {game.EndPoint}, server list at {lobby.ServerListAddress}");
                 played = DemoLaunchSettings.With(ServerAddressOptions.With(played, cdn.BaseAddress, game.EndPoint), lobby);
             }
-            catch (Exception e) when (e is IOException or SocketException)
+            catch (Exception e) when (e is IOException or SocketException or InvalidOperationException)
             {
                 // Playing on would mean talking to whatever answers at the demo's usual addresses.
                 Console.Error.WriteLine($"vellumkit demo: cannot start the demo's servers on loopback ({e.Message}); nothing is played.");
