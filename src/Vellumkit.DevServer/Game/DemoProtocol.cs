@@ -29,9 +29,13 @@ public static class DemoProtocol
     /// <summary>Pushed to every logged-in connection: the sender's user id (int) and the text (string); serial number 0.</summary>
     public const int Broadcast = 2006;
 
+    /// <summary>No payload; needs a login. Answer: <see cref="Players"/>.</summary>
+    public const int PlayersRequest = 2007;
+
     /// <summary>
-    /// Pushed to every logged-in connection when a player logs in or leaves: the number of players (int), then
-    /// each player's user id (int) and name (string), in login order; serial number 0.
+    /// The players online: their number (int), then each player's user id (int) and name (string), in login
+    /// order. The answer to <see cref="PlayersRequest"/>, and pushed with serial number 0 whenever a player
+    /// logs in or leaves.
     /// </summary>
     public const int Players = 2008;
 

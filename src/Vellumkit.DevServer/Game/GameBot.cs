@@ -70,6 +70,8 @@ public sealed class GameBot : IAsyncDisposable
             login.WriteString(name);
             await bot.SendAsync(DemoProtocol.Login, login.ToBytes(), cancel).ConfigureAwait(false);
             await bot._loggedIn.Task.WaitAsync(cancel).ConfigureAwait(false);
+            // The first request under the session key: from now on the server pushes to the bot too.
+            await bot.SendAsync(DemoProtocol.PlayersRequest, [], cancel).ConfigureAwait(false);
             bot._beating = bot.BeatAsync(bot._stopping.Token);
             return bot;
         }

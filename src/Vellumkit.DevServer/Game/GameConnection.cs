@@ -41,6 +41,12 @@ internal sealed class GameConnection : IDisposable
 
     public int Token { get; private set; }
 
+    /// <summary>
+    /// True once a request came under the session key: the client has switched to it, so what the server
+    /// pushes can reach it. Before that, a push could arrive ahead of the client's switch and read as garbage.
+    /// </summary>
+    public bool HasSwitchedKey { get; private set; }
+
     /// <summary>The name the connection logs in with, claimed under the server's lock; empty before.</summary>
     public string Name { get; set; } = string.Empty;
 
@@ -113,6 +119,7 @@ internal sealed class GameConnection : IDisposable
         }
         if (UserId != 0 && (userId != UserId || token != Token))
             return await RefuseAsync(msgId, serial, "the user id and token do not match the login", stopping).ConfigureAwait(false);
+        HasSwitchedKey = UserId != 0;
 
         switch (msgId)
         {
@@ -127,6 +134,11 @@ internal sealed class GameConnection : IDisposable
                 if (!TryReadString(payload, out var text))
                     return await RefuseAsync(msgId, serial, "the payload is not a string", stopping).ConfigureAwait(false);
                 await _server.BroadcastAsync(UserId, text, stopping).ConfigureAwait(false);
+                return true;
+            case DemoProtocol.PlayersRequest:
+                if (UserId == 0)
+                    return await RefuseAsync(msgId, serial, "log in before asking who is online", stopping).ConfigureAwait(false);
+                await WriteAsync(Plaintext(DemoProtocol.Players, serial, DemoProtocol.OkResult, _server.PlayersPayload()), stopping).ConfigureAwait(false);
                 return true;
             case DemoProtocol.SetFault:
                 return await SetFaultAsync(serial, payload, stopping).ConfigureAwait(false);

@@ -156,7 +156,7 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>The text goes to every logged-in connection, the sender's included.</summary>
+    /// <summary>The text goes to every logged-in connection that speaks its session key, the sender's included.</summary>
     internal Task BroadcastAsync(int fromUserId, string text, CancellationToken stopping)
     {
         using var message = new ByteBuffer();
@@ -166,7 +166,10 @@ public sealed class GameServer : IAsyncDisposable
     }
 
     /// <summary>Every logged-in connection gets the list of who is logged in.</summary>
-    internal Task PushPlayersAsync(CancellationToken stopping)
+    internal Task PushPlayersAsync(CancellationToken stopping) => PushToPlayersAsync(DemoProtocol.Players, PlayersPayload(), stopping);
+
+    /// <summary>The payload of <see cref="DemoProtocol.Players"/>.</summary>
+    internal byte[] PlayersPayload()
     {
         using var message = new ByteBuffer();
         var players = LoggedIn();
@@ -176,7 +179,7 @@ public sealed class GameServer : IAsyncDisposable
             message.WriteInt(player.UserId);
             message.WriteString(player.Name);
         }
-        return PushToPlayersAsync(DemoProtocol.Players, message.ToBytes(), stopping);
+        return message.ToBytes();
     }
 
     private GameConnection[] LoggedIn()
@@ -187,7 +190,7 @@ public sealed class GameServer : IAsyncDisposable
 
     private async Task PushToPlayersAsync(int msgId, byte[] payload, CancellationToken stopping)
     {
-        foreach (var target in LoggedIn())
+        foreach (var target in LoggedIn().Where(c => c.HasSwitchedKey))
         {
             try
             {

@@ -15,6 +15,7 @@ local Msg = {
     LoginReply = 2002,
     Say = 2005,
     Broadcast = 2006,
+    PlayersRequest = 2007,
     Players = 2008,
 }
 
@@ -60,6 +61,8 @@ local function onLogin(reply)
     stopBeating()
     stopHeartBeat = Timer.Every(HEARTBEAT_SECONDS, function() client:SendHeartBeat() end)
     tell("OnLoggedIn", welcome, AppConst.UserId)
+    -- The first request under the session key; the server pushes the lobby's news from then on.
+    client:SendMessage(Msg.PlayersRequest, ByteBuffer.New())
 end
 
 local function sendLogin()
