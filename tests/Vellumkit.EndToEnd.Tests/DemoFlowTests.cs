@@ -1,0 +1,98 @@
+using Vellumkit.DevServer.Cdn;
+using Vellumkit.DevServer.Game;
+using Vellumkit.DevServer.Lobby;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Platform;
+using Vellumkit.Engine.UI;
+
+namespace Vellumkit.EndToEnd.Tests;
+
+/// <summary>
+/// The demo's whole flow played headless by scripted input against real servers on loopback: the update
+/// and its restart, the login from the server list, the lobby with a second player (a bot of the
+/// development server), the lost connection, the language and the restart; and what goes wrong on the way.
+/// </summary>
+public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
+{
+    private readonly HeadlessDemo _demo = new();
+    private CdnServer _cdn = null!;
+    private GameServer _game = null!;
+    private LobbyHttpServer _lobby = null!;
+
+    public async Task InitializeAsync()
+    {
+        _cdn = await CdnServer.StartAsync(_demo.Published);
+        _game = GameServer.Start();
+        _lobby = await LobbyHttpServer.StartAsync([new ServerListEntry("Test server", _game.EndPoint.ToString())]);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _lobby.DisposeAsync();
+        await _game.StopAsync();
+        await _cdn.DisposeAsync();
+    }
+
+    public void Dispose() => _demo.Dispose();
+
+    private Dictionary<string, string> Settings(Uri? serverList = null, Uri? cdn = null) => new()
+    {
+        ["cdn"] = (cdn ?? _cdn.BaseAddress).AbsoluteUri,
+        ["game"] = _game.EndPoint.ToString(),
+        ["servers"] = (serverList ?? _lobby.ServerListAddress).AbsoluteUri,
+    };
+
+    [Fact]
+    public async Task UpdateLoginChatReconnectLanguageAndRestartPlayInOrder()
+    {
+        await using var tester = await GameBot.JoinAsync(_game.EndPoint, "Tester");
+        using (var run = _demo.Play(Settings()))
+        {
+            run.WaitFor("LoginScreen: 1 servers on the list");
+            Assert.Equal(1, run.Count("HotUpdate: updated 4 files; restarting into the new version"));
+            Assert.True(run.Host.Logs.Contains("UpdateScreen: Vellumkit 你好 안녕하세요 | version 2, fresh from the download server"));
+            Assert.True(run.Host.Logs.Contains("UpdateScreen: package 1.0.0 · installed 2.0.0 · server 2.0.0"));
+
+            run.LogIn("Ada");
+            run.WaitFor("SocketManager: 2 players online");
+            var ada = tester.Players.Single(p => p.Name == "Ada").UserId;
+
+            // Said by the game, heard by the bot; said by the bot, shown in the game's chat.
+            run.TypeInto(HeadlessDemo.ChatField, "hello from Ada");
+            run.Click(HeadlessDemo.SendButton);
+            run.Until(() => tester.Heard.Contains((ada, "hello from Ada")), "the bot never heard Ada");
+            await tester.SayAsync("hi Ada");
+            run.WaitFor("Lobby: chat Tester: hi Ada");
+            run.Click(HeadlessDemo.FirstChatLine, holdFrames: 45);
+            Assert.Equal("Ada: hello from Ada", Clipboard.Text);
+            run.WaitFor("Lobby: Copied: Ada: hello from Ada");
+            run.WaitFor("SocketManager: heartbeat , 1");
+
+            // F1 drops the connection; the prompt reconnects and logs in again.
+            run.Host.KeyDown(KeyCode.F1);
+            run.Host.Step();
+            run.Host.KeyUp(KeyCode.F1);
+            run.WaitFor("Lobby: prompt: The connection to the game server was lost");
+            run.Until(() => tester.Players.Count == 1, "the server never saw Ada leave");
+            run.Click(HeadlessDemo.ReconnectButton);
+            run.Until(() => run.Count("SocketManager: logged in as user") == 2, "the reconnect never logged in");
+            run.Until(() => tester.Players.Count == 2, "Ada never came back");
+            Assert.False(GameObject.Find("LobbyScreen")!.Transform.Find("Prompt")!.GameObject.ActiveSelf);
+
+            run.Click(HeadlessDemo.LanguageButton);
+            run.WaitFor("Lobby: Restart to show the texts in 中文");
+            run.Click(HeadlessDemo.RestartButton);
+            run.WaitFor("LoginScreen: 列表中有 1 个服务器");
+            Assert.Equal(1, run.Count("HotUpdate: updated"));
+            Assert.Equal("登录", GameObject.Find("LoginScreen")!.Transform.Find("Heading")!.GameObject.GetComponent<Text>()!.Content);
+            // The last name is offered again.
+            Assert.Equal("Ada", GameObject.Find("LoginScreen")!.Transform.Find("NameInput")!.GameObject.GetComponent<InputField>()!.Text);
+        }
+
+        using var second = _demo.Play(Settings());
+        second.WaitFor("LoginScreen: 列表中有 1 个服务器");
+        Assert.True(second.Host.Logs.Contains("HotUpdate: up to date, nothing to fetch"));
+        Assert.True(second.Host.Logs.Contains("UpdateScreen: 无需更新：已是最新版本"));
+        Assert.Equal(0, second.Count("HotUpdate: fetching"));
+    }
+}
