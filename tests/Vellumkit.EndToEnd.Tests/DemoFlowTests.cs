@@ -1,9 +1,11 @@
 using Vellumkit.DevServer.Cdn;
 using Vellumkit.DevServer.Game;
+using Vellumkit.DevServer.Http;
 using Vellumkit.DevServer.Lobby;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Engine.UI;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.EndToEnd.Tests;
 
@@ -94,5 +96,63 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
         Assert.True(second.Host.Logs.Contains("HotUpdate: up to date, nothing to fetch"));
         Assert.True(second.Host.Logs.Contains("UpdateScreen: 无需更新：已是最新版本"));
         Assert.Equal(0, second.Count("HotUpdate: fetching"));
+    }
+
+    public static TheoryData<string, string, string, string> BadInput => new()
+    {
+        // what is wrong, the name typed, what the game must show, the name it then plays with
+        { "a server list that is not JSON", "Ada", "LoginScreen: The server list cannot be read (not JSON: ", "Ada" },
+        { "a download server that is gone", "Ada", "UpdateScreen: The download server does not answer; trying again (3 of 3)…", "Ada" },
+        { "a name over the limit", "Bartholomew-the-Third", "LoginScreen: the name was cut to Bartholomew-", "Bartholomew-" },
+        { "a login the server refuses", "tester", "LoginScreen: The server refused the login: the name \"tester\" is already playing", "tester2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public async Task BadInputShowsAMessageAndTheGamePlaysOn(string wrong, string typed, string shown, string playsAs)
+    {
+        await using var echo = await EchoServer.StartAsync();
+        using var noCdn = new RefusingPort();
+        await using var tester = await GameBot.JoinAsync(_game.EndPoint, "Tester");
+        var settings = wrong switch
+        {
+            "a server list that is not JSON" => Settings(serverList: new Uri(echo.BaseAddress, "status/200")),
+            "a download server that is gone" => Settings(cdn: noCdn.HttpAddress),
+            _ => Settings(),
+        };
+        using var run = _demo.Play(settings);
+        run.WaitFor("LoginScreen: Fetching the server list…");
+        run.Until(() => run.Count("LoginScreen: ") >= 2, "the server list never came");
+
+        run.LogIn(typed);
+        run.WaitFor(shown);
+        if (playsAs.Length > typed.Length)
+        {
+            // Refused: the field keeps its text, and one more letter makes a name of its own.
+            run.TypeInto(HeadlessDemo.NameField, playsAs[typed.Length..]);
+            run.Click(HeadlessDemo.LoginButton);
+        }
+        run.WaitFor("Lobby: Welcome, " + playsAs);
+        run.Until(() => tester.Players.Any(p => p.Name == playsAs), "the server never saw the player");
+    }
+
+    [Fact]
+    public async Task AGameServerThatGoesAwayMidSessionLeavesAReconnectPromptThatSaysWhy()
+    {
+        using var run = _demo.Play(Settings());
+        run.WaitFor("LoginScreen: 1 servers on the list");
+        run.LogIn("Ada");
+        run.WaitFor("Lobby: Welcome, Ada");
+
+        var gone = _game.EndPoint;
+        await _game.StopAsync();
+        run.WaitFor("Lobby: prompt: The connection to the game server was lost");
+        run.Click(HeadlessDemo.ReconnectButton);
+        run.WaitFor($"Lobby: prompt: No game server at {gone}; try again");
+
+        // The game still answers: the prompt's button asks again, and the lobby's own buttons still work.
+        run.Click(HeadlessDemo.ReconnectButton);
+        run.Until(() => run.Count("Lobby: prompt: No game server at") == 2, "the second reconnect never ended");
+        Assert.True(GameObject.Find("LobbyScreen")!.ActiveSelf);
     }
 }
