@@ -41,11 +41,10 @@ internal sealed class GameConnection : IDisposable
 
     public int Token { get; private set; }
 
-    /// <summary>
-    /// True once a request came under the session key: the client has switched to it, so what the server
-    /// pushes can reach it. Before that, a push could arrive ahead of the client's switch and read as garbage.
-    /// </summary>
-    public bool HasSwitchedKey { get; private set; }
+    // Pushes that came between the login answer and the client's first request under the session key: sent
+    // at once, they could arrive ahead of the client's switch and read as garbage, so they wait for it.
+    private readonly List<byte[]> _held = [];
+    private bool _switched;
 
     /// <summary>The name the connection logs in with, claimed under the server's lock; empty before.</summary>
     public string Name { get; set; } = string.Empty;
@@ -92,9 +91,36 @@ internal sealed class GameConnection : IDisposable
         }
     }
 
-    /// <summary>Any thread: writes a pushed message (serial number 0) under the connection's key.</summary>
-    public Task PushAsync(int msgId, byte[] payload, CancellationToken stopping) =>
-        WriteAsync(Plaintext(msgId, 0, DemoProtocol.OkResult, payload), stopping);
+    /// <summary>
+    /// Any thread: writes a pushed message (serial number 0) under the connection's key, or, when the client
+    /// has not spoken the session key yet, once it has.
+    /// </summary>
+    public Task PushAsync(int msgId, byte[] payload, CancellationToken stopping)
+    {
+        var plaintext = Plaintext(msgId, 0, DemoProtocol.OkResult, payload);
+        lock (_held)
+        {
+            if (!_switched)
+            {
+                _held.Add(plaintext);
+                return Task.CompletedTask;
+            }
+        }
+        return WriteAsync(plaintext, stopping);
+    }
+
+    private async Task ReleaseHeldAsync(CancellationToken stopping)
+    {
+        byte[][] held;
+        lock (_held)
+        {
+            _switched = true;
+            held = [.. _held];
+            _held.Clear();
+        }
+        foreach (var plaintext in held)
+            await WriteAsync(plaintext, stopping).ConfigureAwait(false);
+    }
 
     public void Dispose()
     {
@@ -119,7 +145,8 @@ internal sealed class GameConnection : IDisposable
         }
         if (UserId != 0 && (userId != UserId || token != Token))
             return await RefuseAsync(msgId, serial, "the user id and token do not match the login", stopping).ConfigureAwait(false);
-        HasSwitchedKey = UserId != 0;
+        if (UserId != 0 && !_switched)
+            await ReleaseHeldAsync(stopping).ConfigureAwait(false);
 
         switch (msgId)
         {

@@ -156,7 +156,7 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>The text goes to every logged-in connection that speaks its session key, the sender's included.</summary>
+    /// <summary>The text goes to every logged-in connection, the sender's included.</summary>
     internal Task BroadcastAsync(int fromUserId, string text, CancellationToken stopping)
     {
         using var message = new ByteBuffer();
@@ -190,7 +190,7 @@ public sealed class GameServer : IAsyncDisposable
 
     private async Task PushToPlayersAsync(int msgId, byte[] payload, CancellationToken stopping)
     {
-        foreach (var target in LoggedIn().Where(c => c.HasSwitchedKey))
+        foreach (var target in LoggedIn())
         {
             try
             {
