@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using StbImageSharp;
-using Vellumkit.TestSupport;
 using static Vellumkit.EndToEnd.Tests.Screenshots;
 
 namespace Vellumkit.EndToEnd.Tests;
 
 /// <summary>
-/// The demo's UI gallery in a real window: reached by a click on the first screen, driven by xdotool clicks,
+/// The demo's UI gallery in a real window: reached from the lobby after a login, driven by xdotool clicks,
 /// drags and typing that must reach its Lua handlers (seen in what the game logs), and photographed at the end.
 /// Points are window pixels from the top left; the gallery's template places its widgets on a 960x540 canvas
 /// whose y runs up, so a widget at canvas y spans 540 - y - height .. 540 - y here.
@@ -15,9 +14,9 @@ namespace Vellumkit.EndToEnd.Tests;
 public sealed partial class GalleryWindowTests : IDisposable
 {
     // Enough frames at 60 a second for the whole walk through the gallery; the screenshot is of the last one.
-    private const int Frames = 2400;
+    private const int Frames = 3000;
 
-    private static readonly (int X, int Y) s_galleryButton = (865, 500);
+    private static readonly (int X, int Y) s_loginName = (540, 223), s_loginButton = (540, 317), s_galleryButton = (620, 31);
     private static readonly (int X, int Y) s_click = (70, 90), s_swap = (180, 90), s_hold = (290, 90);
     private static readonly (int X, int Y) s_secondToggle = (88, 138), s_notify = (295, 187), s_quiet = (295, 221);
     private static readonly (int X, int Y) s_dropdown = (110, 268), s_secondRole = (110, 332);
@@ -45,18 +44,19 @@ public sealed partial class GalleryWindowTests : IDisposable
     [Fact]
     public void ClicksDragsAndTypingReachTheGallerysScriptsAndItsWidgetsShowWhereTheTemplatePutsThem()
     {
-        using var noCdn = new RefusingPort();
-        using var noGame = new RefusingPort();
         var png = Path.Combine(_work.FullName, "gallery.png");
         using var display = new PrivateDisplay();
-        using var game = new RunningGame(display, ["run", VellumkitProcess.DemoPackage, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", png, "--data", _work.FullName, .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
-        // The first screen is settled once the login step has given up on the refusing game server.
-        game.WaitForLine("SocketManager: no game server");
+        using var game = new RunningGame(display, ["demo", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", png, "--data", _work.FullName]);
+        game.WaitForLine("LoginScreen: 1 servers on the list");
         game.FindWindow("Vellumkit Demo");
+        game.Click(s_loginName.X, s_loginName.Y);
+        game.Type("Ada");
+        game.Click(s_loginButton.X, s_loginButton.Y);
+        game.WaitForLine("Lobby: Welcome, Ada");
 
         game.Click(s_galleryButton.X, s_galleryButton.Y);
-        game.WaitForLine("Gallery: 画廊就绪 gallery ready");
+        game.WaitForLine("Gallery: gallery ready");
 
         ClickAndSee(game, s_click, "Gallery: click 1");
         // Each swap click puts its follower in place of itself: one line per click, heads then tails.
