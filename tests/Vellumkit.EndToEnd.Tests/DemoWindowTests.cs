@@ -64,15 +64,13 @@ public sealed class DemoWindowTests : IDisposable
         var update = Photograph(game, "update");
 
         game.WaitForLine("LoginScreen: 1 servers on the list");
-        game.Click(s_nameField.X, s_nameField.Y);
-        game.Type("Ada");
+        game.TypeAt(s_nameField, "Ada");
         var login = Photograph(game, "login");
         game.Click(s_loginButton.X, s_loginButton.Y);
         game.WaitForLine("Lobby: Welcome, Ada");
         // The development server's bot greets whoever comes online.
         game.WaitForLine("Lobby: chat Vellumkit bot: Welcome, Ada!");
-        game.Click(s_chatField.X, s_chatField.Y);
-        game.Type("hello");
+        game.TypeAt(s_chatField, "hello");
         game.Click(s_sendButton.X, s_sendButton.Y);
         game.WaitForLine("Lobby: chat Ada: hello");
         var lobby = Photograph(game, "lobby");

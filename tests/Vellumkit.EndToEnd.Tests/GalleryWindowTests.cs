@@ -50,8 +50,7 @@ public sealed partial class GalleryWindowTests : IDisposable
             "--screenshot", png, "--data", _work.FullName]);
         game.WaitForLine("LoginScreen: 1 servers on the list");
         game.FindWindow("Vellumkit Demo");
-        game.Click(s_loginName.X, s_loginName.Y);
-        game.Type("Ada");
+        game.TypeAt(s_loginName, "Ada");
         game.Click(s_loginButton.X, s_loginButton.Y);
         game.WaitForLine("Lobby: Welcome, Ada");
 
@@ -79,8 +78,7 @@ public sealed partial class GalleryWindowTests : IDisposable
         ClickAndSee(game, s_secondRole, "Gallery: role 法师 Mage");
 
         // The field keeps eight characters of the thirteen typed; Return ends the edit.
-        game.Click(s_nameField.X, s_nameField.Y);
-        game.Type("Annabel-Lee!");
+        game.TypeAt(s_nameField, "Annabel-Lee!");
         game.WaitForLine("Gallery: name typed: Annabel-");
         game.Key("Return");
         game.WaitForLine("Gallery: name entered: Annabel-");

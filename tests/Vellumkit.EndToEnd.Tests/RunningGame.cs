@@ -89,6 +89,13 @@ internal sealed class RunningGame : IDisposable
 
     public void Type(string text) => X11Input.RunOn(_display, "type", "--delay", "60", text);
 
+    /// <summary>A click into a field at a point of the window, then the text typed there.</summary>
+    public void TypeAt((int X, int Y) field, string text)
+    {
+        Click(field.X, field.Y);
+        Type(text);
+    }
+
     public void Key(string key) => X11Input.RunOn(_display, "key", key);
 
     public int WaitForExit()

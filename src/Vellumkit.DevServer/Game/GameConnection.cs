@@ -41,8 +41,8 @@ internal sealed class GameConnection : IDisposable
 
     public int Token { get; private set; }
 
-    // Pushes that came between the login answer and the client's first request under the session key: sent
-    // at once, they could arrive ahead of the client's switch and read as garbage, so they wait for it.
+    // Pushes that came between the login answer and the client's next request: sent at once, they could
+    // arrive ahead of the client's switch to the session key and read as garbage, so they wait for it.
     private readonly List<byte[]> _held = [];
     private bool _switched;
 
@@ -137,6 +137,9 @@ internal sealed class GameConnection : IDisposable
         var serial = request.ReadIntToByte();
         var payload = request.DataByte();
         _server.Record(new GameRequest(userId, token, msgId, serial));
+        // A client sends after its login only once it has read the answer, which is when it switches keys.
+        if (UserId != 0 && !_switched)
+            await ReleaseHeldAsync(stopping).ConfigureAwait(false);
 
         if (msgId == DemoProtocol.HeartBeatRequest)
         {
@@ -145,8 +148,6 @@ internal sealed class GameConnection : IDisposable
         }
         if (UserId != 0 && (userId != UserId || token != Token))
             return await RefuseAsync(msgId, serial, "the user id and token do not match the login", stopping).ConfigureAwait(false);
-        if (UserId != 0 && !_switched)
-            await ReleaseHeldAsync(stopping).ConfigureAwait(false);
 
         switch (msgId)
         {

@@ -72,6 +72,8 @@ public class GameServerTests
         client.Key = [reply.ReadInt(), reply.ReadInt(), reply.ReadInt(), reply.ReadInt()];
 
         await client.SendAsync(DemoProtocol.Echo, 2, [9]);
+        // The list pushed at the login comes out first, once the client has spoken again.
+        Assert.Equal(DemoProtocol.Players, (await client.ReceiveAsync()).MsgId);
         var refused = await client.ReceiveAsync();
         Assert.Equal((DemoProtocol.EchoReply, DemoProtocol.ErrorResult), (refused.MsgId, refused.Result));
     }

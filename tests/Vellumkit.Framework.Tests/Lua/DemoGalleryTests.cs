@@ -1,36 +1,25 @@
 using System.Numerics;
-using Vellumkit.DevServer.Game;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 
 namespace Vellumkit.Framework.Tests.Lua;
 
 /// <summary>The packed demo's gallery played headless: reached from the lobby, opened and left by clicks, as a player would.</summary>
-public sealed class DemoGalleryTests : FrameworkTest, IClassFixture<PackedDemo>
+public sealed class DemoGalleryTests : DemoWithGameServerTest
 {
     // Canvas points (y up) on the demo's 960x540 screen, as the templates place them.
     private static readonly Vector2 s_galleryButton = new(620, 509), s_backButton = new(890, 511), s_swapButton = new(180, 450), s_firstRow = new(490, 447);
 
-    private readonly GameServer _server;
-
-    public DemoGalleryTests(PackedDemo demo) : this(demo, GameServer.Start())
+    public DemoGalleryTests(PackedDemo demo) : base(demo)
     {
     }
-
-    private DemoGalleryTests(PackedDemo demo, GameServer server) : base(demo.Options(demo.NoServers with { Game = server.EndPoint }))
-    {
-        _server = server;
-        PackedDemo.Prepare(Host.Context);
-    }
-
-    protected override void OnDispose() => _server.StopAsync().GetAwaiter().GetResult();
 
     private void Click(Vector2 point) => PackedDemo.Click(Host, point);
 
     [Fact]
     public void The_gallery_opens_from_the_lobby_hands_its_rows_back_on_leaving_and_reuses_them()
     {
-        Assert.True(PackedDemo.LogIn(Host, "Ada"), "the login never ended\n" + Host.Logs);
+        Assert.True(PackedDemo.LogIn(Host, "Ada"), "the login never ended");
         var screen = GameObject.Find("LobbyScreen")!;
 
         Click(s_galleryButton);
