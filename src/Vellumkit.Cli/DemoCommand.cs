@@ -31,6 +31,20 @@ internal static class DemoCommand
             var sources = DemoPackage.Locate();
             string published;
             var played = options.Read(parse, sources);
+            DemoDataFolder data;
+            try
+            {
+                data = DemoDataFolder.Claim(played, GamePackage.Load(sources).Id);
+            }
+            catch (Exception e) when (SourcesBuild.IsBuildFailure(e))
+            {
+                Console.Error.WriteLine($"vellumkit demo: {e.Message}");
+                return GamePlayer.ExitCode.BadPackage;
+            }
+            using var held = data;
+            if (data.IsSibling)
+                Console.WriteLine($"vellumkit demo: another demo plays in its data folder; this one plays in {data.Path}");
+            played = played with { DataPath = data.Path };
             try
             {
                 played = SourcesBuild.PackToPlay(played, "demo", sources);

@@ -17,7 +17,13 @@ public sealed class DemoUpdateTests : IDisposable
 
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("vellumkit-demo-update-");
 
-    public void Dispose() => _data.Delete(recursive: true);
+    public void Dispose()
+    {
+        _data.Delete(recursive: true);
+        // A demo started while another played in _data took this one.
+        var sibling = _data.FullName + "-2";
+        if (Directory.Exists(sibling)) Directory.Delete(sibling, recursive: true);
+    }
 
     private string HotUpdateFolder => Path.Combine(_data.FullName, "Android");
 
@@ -52,6 +58,17 @@ public sealed class DemoUpdateTests : IDisposable
         Assert.DoesNotContain(Version1Text, second.Output);
         Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version2Text, second.Output);
         Assert.Equal(updated, Snapshot());
+    }
+
+    [Fact]
+    public async Task TwoDemosAtOnceEachPlayInADataFolderOfTheirOwn()
+    {
+        var runs = await Task.WhenAll(Task.Run(RunDemo), Task.Run(RunDemo));
+
+        // Whichever came second played in a sibling folder, updated there on its own, and left the first's alone.
+        var second = Assert.Single(runs, r => r.Output.Contains("another demo plays in its data folder", StringComparison.Ordinal));
+        Assert.Contains($"this one plays in {_data.FullName}-2", second.Output, StringComparison.Ordinal);
+        Assert.All(runs, r => Assert.Contains("HotUpdate: updated 4 files; restarting into the new version", r.Output));
     }
 
     [Fact]
