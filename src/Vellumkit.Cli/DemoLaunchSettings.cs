@@ -5,7 +5,7 @@ namespace Vellumkit.Cli;
 
 /// <summary>
 /// The demo's own launch settings beside the servers' addresses: "servers", where its login screen fetches
-/// the server list, and "screenshots", where its F12 key posts a picture of the screen.
+/// the server list, and "screenshots", where its F9 key posts a picture of the screen.
 /// </summary>
 internal static class DemoLaunchSettings
 {

@@ -100,12 +100,12 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
-    // F12 saves the screen in the data folder; the game says when the file is written.
+    // F9 saves the screen in the data folder; the game says when the file is written.
     private ImageResult Photograph(RunningGame game, string screen)
     {
         var path = Path.Combine(_work.FullName, screen + ".png");
         var before = game.LinesContaining("Shots: saved").Count;
-        game.Key("F12");
+        game.Key("F9");
         game.WaitForLine("Shots: saved " + path);
         Assert.True(game.LinesContaining("Shots: saved").Count > before);
         return Sized(Load(path));

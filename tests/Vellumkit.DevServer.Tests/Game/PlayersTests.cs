@@ -14,7 +14,7 @@ public sealed class PlayersTests
         var bea = await GameBot.JoinAsync(server.EndPoint, "Bea", greet: true);
 
         Assert.True(Poll.Until(() => ada.Players.Select(p => p.Name).SequenceEqual(["Ada", "Bea"])), "Ada never saw Bea come");
-        Assert.Equal([ada.UserId, bea.UserId], bea.Players.Select(p => p.UserId));
+        Assert.True(Poll.Until(() => bea.Players.Select(p => p.UserId).SequenceEqual([ada.UserId, bea.UserId])), "Bea never got the list");
         await ada.SayAsync("hello");
         Assert.True(Poll.Until(() => bea.Heard.Contains((ada.UserId, "hello")) && ada.Heard.Contains((ada.UserId, "hello"))));
 

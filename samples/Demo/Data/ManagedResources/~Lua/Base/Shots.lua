@@ -1,6 +1,7 @@
--- F12 saves a picture of the whole screen as <screen>.png (update, login, lobby, gallery) in the data
+-- F9 saves a picture of the whole screen as <screen>.png (update, login, lobby, gallery) in the data
 -- folder and posts it to the development server's screenshot address, the launch setting "screenshots"
--- (`vellumkit demo` hands it over); without one there is nowhere to post, and F12 says so.
+-- (`vellumkit demo` hands it over); without one there is nowhere to post, and F9 says so. Not F12: the
+-- window's raylib takes that key for a screenshot of its own into the working folder.
 local Util = GameLogic.Util
 local View = require("Base.View")
 
@@ -22,7 +23,7 @@ function Shots.Take()
 end
 
 local function watch()
-    if Input.GetKeyDown(KeyCode.F12) then Shots.Take() end
+    if Input.GetKeyDown(KeyCode.F9) then Shots.Take() end
 end
 
 function Shots.Start()
