@@ -93,6 +93,9 @@ public sealed class DemoWindowTests : IDisposable
         AssertNear(s_row, Pixel(lobby, 670, 540 - 412), "first chat line");
         AssertNear(s_logoOrange, Pixel(lobby, 820, 540 - 320), "radar chart's centre");
         AssertNear(s_well, Pixel(lobby, 712, 540 - 432), "radar's backing");
+        // The row of buttons right of the heading: the playfield's is the first.
+        AssertNear(s_blue, Pixel(lobby, 482, 18), "playfield button");
+        AssertNear(s_lobby, Pixel(lobby, 466, 18), "left of the buttons");
         Assert.True(CountNear(lobby, s_cream, 20, 540, 540 - 528, 540 - 488) > 300, "no heading");
 
         AssertNear((0x1A, 0x1E, 0x2E), Pixel(gallery, 630, 100), "gallery backdrop");
