@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Net;
 using System.Net.Sockets;
+using Vellumkit.DevServer.Lobby;
 using Vellumkit.Pack;
 using Vellumkit.Player;
 
@@ -8,16 +9,18 @@ namespace Vellumkit.Cli;
 
 /// <summary>
 /// `vellumkit demo`: packs the demo (version 1) into its data folder, publishes its version 2 on the
-/// download server, starts the reference game server the demo logs in to, then plays version 1, which
-/// updates itself to version 2 on its first run.
+/// download server, starts the reference game server the demo logs in to and the HTTP side that lists it,
+/// then plays version 1, which updates itself to version 2 on its first run. Closing the game stops them all.
 /// </summary>
 /// <remarks>
-/// Both servers take free loopback ports and their addresses reach the scripts as launch settings, so the
+/// The servers take free loopback ports and their addresses reach the scripts as launch settings, so the
 /// demo only ever talks to the servers it started itself.
 /// </remarks>
 internal static class DemoCommand
 {
     private const string UpdateVersion = "2.0.0";
+    private const string ServerName = "Vellumkit dev server";
+    private const string BotName = "Vellumkit bot";
 
     public static Command Create()
     {
@@ -28,6 +31,20 @@ internal static class DemoCommand
             var sources = DemoPackage.Locate();
             string published;
             var played = options.Read(parse, sources);
+            DemoDataFolder data;
+            try
+            {
+                data = DemoDataFolder.Claim(played, GamePackage.Load(sources).Id);
+            }
+            catch (Exception e) when (SourcesBuild.IsBuildFailure(e))
+            {
+                Console.Error.WriteLine($"vellumkit demo: {e.Message}");
+                return GamePlayer.ExitCode.BadPackage;
+            }
+            using var held = data;
+            if (data.IsSibling)
+                Console.WriteLine($"vellumkit demo: another demo plays in its data folder; this one plays in {data.Path}");
+            played = played with { DataPath = data.Path };
             try
             {
                 played = SourcesBuild.PackToPlay(played, "demo", sources);
@@ -47,10 +64,12 @@ internal static class DemoCommand
             {
                 var cdn = await servers.StartCdnAsync(published, loopback, cancel);
                 var game = servers.StartGame(loopback, log: null);
-                Console.WriteLine($"vellumkit demo: download server at {cdn.BaseAddress}, game server at {game.EndPoint}");
-                played = ServerAddressOptions.With(played, cdn.BaseAddress, game.EndPoint);
+                var lobby = await servers.StartLobbyAsync([new ServerListEntry(ServerName, game.EndPoint.ToString())], loopback, cancel);
+                await servers.StartBotAsync(game, BotName, cancel);
+                Console.WriteLine($"vellumkit demo: download server at {cdn.BaseAddress}, game server at {game.EndPoint}, server list at {lobby.ServerListAddress}");
+                played = DemoLaunchSettings.With(ServerAddressOptions.With(played, cdn.BaseAddress, game.EndPoint), lobby);
             }
-            catch (Exception e) when (e is IOException or SocketException)
+            catch (Exception e) when (e is IOException or SocketException or InvalidOperationException)
             {
                 // Playing on would mean talking to whatever answers at the demo's usual addresses.
                 Console.Error.WriteLine($"vellumkit demo: cannot start the demo's servers on loopback ({e.Message}); nothing is played.");

@@ -27,8 +27,8 @@ public sealed class DemoPackTests : IDisposable
         { "lzma/configs.kelpak", ["Language text"], "dependencies: none" },
         { "ui/sprites.kelpak", ["logo image"], "dependencies: none" },
         { "ui/fonts.kelpak", ["DejaVuSans font", "WenQuanYiMicroHei font"], "DejaVuSans" },
-        { "ui/screens.kelpak", ["DemoScreen prefab"], "dependencies: ui/fonts.kelpak, ui/sprites.kelpak" },
-        { "lua/lua.kelpak", ["Base_Game text", "Base_HotUpdate text", "Config_Cdn text", "SocketManager text"], "dependencies: none" },
+        { "ui/screens.kelpak", ["UpdateScreen prefab", "LoginScreen prefab", "LobbyScreen prefab", "PlayerRow prefab", "ChatRow prefab"], "dependencies: ui/fonts.kelpak, ui/sprites.kelpak" },
+        { "lua/lua.kelpak", ["Base_Game text", "Update_HotUpdate text", "Login_ServerList text", "Config_Cdn text", "SocketManager text"], "dependencies: none" },
     };
 
     [Theory]

@@ -17,7 +17,13 @@ public sealed class DemoUpdateTests : IDisposable
 
     private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("vellumkit-demo-update-");
 
-    public void Dispose() => _data.Delete(recursive: true);
+    public void Dispose()
+    {
+        _data.Delete(recursive: true);
+        // A demo started while another played in _data took this one.
+        var sibling = _data.FullName + "-2";
+        if (Directory.Exists(sibling)) Directory.Delete(sibling, recursive: true);
+    }
 
     private string HotUpdateFolder => Path.Combine(_data.FullName, "Android");
 
@@ -30,7 +36,7 @@ public sealed class DemoUpdateTests : IDisposable
         Assert.Contains("HotUpdate: updated 4 files; restarting into the new version", first.Output);
         Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version2Text, first.Output);
         Assert.Contains("HotUpdate: up to date, nothing to fetch", first.Output);
-        Assert.Contains("SocketManager: logged in as user", first.Output);
+        Assert.Contains("LoginScreen: 1 servers on the list", first.Output);
         Assert.True(first.Output.IndexOf(Version2Text, StringComparison.Ordinal) > first.Output.IndexOf("restarting", StringComparison.Ordinal), first.Output);
 
         // What changed in version 2 (the language table, the new sprite, the screen showing it, the resource
@@ -47,10 +53,22 @@ public sealed class DemoUpdateTests : IDisposable
         var second = RunDemo();
 
         Assert.Contains("HotUpdate: up to date, nothing to fetch", second.Output);
+        Assert.Contains("UpdateScreen: package 1.0.0 · installed 2.0.0 · server 2.0.0", second.Output);
         Assert.DoesNotContain("HotUpdate: fetching", second.Output);
         Assert.DoesNotContain(Version1Text, second.Output);
         Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version2Text, second.Output);
         Assert.Equal(updated, Snapshot());
+    }
+
+    [Fact]
+    public async Task TwoDemosAtOnceEachPlayInADataFolderOfTheirOwn()
+    {
+        var runs = await Task.WhenAll(Task.Run(RunDemo), Task.Run(RunDemo));
+
+        // Whichever came second played in a sibling folder, updated there on its own, and left the first's alone.
+        var second = Assert.Single(runs, r => r.Output.Contains("another demo plays in its data folder", StringComparison.Ordinal));
+        Assert.Contains($"this one plays in {_data.FullName}-2", second.Output, StringComparison.Ordinal);
+        Assert.All(runs, r => Assert.Contains("HotUpdate: updated 4 files; restarting into the new version", r.Output));
     }
 
     [Fact]
@@ -63,7 +81,7 @@ public sealed class DemoUpdateTests : IDisposable
         var result = RunDemo();
 
         Assert.Contains("HotUpdate: updated 4 files; restarting into the new version", result.Output);
-        Assert.Contains("SocketManager: logged in as user", result.Output);
+        Assert.Contains("LoginScreen: 1 servers on the list", result.Output);
         // The demo names every address it fetches from or connects to. The strangers' own counts cannot
         // show it, since other programs on the machine may knock on those ports meanwhile.
         Assert.DoesNotContain(":" + cdnPort.ToString(CultureInfo.InvariantCulture) + "/", result.Output, StringComparison.Ordinal);
@@ -77,10 +95,13 @@ public sealed class DemoUpdateTests : IDisposable
         using var noCdn = new RefusingPort();
         using var noGame = new RefusingPort();
 
-        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "120", "--data", _data.FullName, .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
+        var result = VellumkitProcess.Run(["run", package, "--headless", "--frames", "360", "--data", _data.FullName, .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
 
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        // Asked three times, with the retry on screen, before the game goes on.
+        Assert.Contains("UpdateScreen: The download server does not answer; trying again (3 of 3)…", result.Output);
         Assert.Contains($"HotUpdate: no download server at {noCdn.HttpAddress}; playing the installed version", result.Errors);
+        Assert.Contains("LoginScreen: No server list at -; using the configured server", result.Output);
         Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version1Text, result.Output);
         Assert.False(Directory.Exists(HotUpdateFolder) && Directory.EnumerateFiles(HotUpdateFolder, "*", SearchOption.AllDirectories).Any());
     }
@@ -117,10 +138,12 @@ public sealed class DemoUpdateTests : IDisposable
 
     private VellumkitProcess.Result RunDemo()
     {
-        var result = VellumkitProcess.Run(["demo", "--headless", "--frames", "360", "--data", _data.FullName]);
+        var result = VellumkitProcess.Run(["demo", "--headless", "--frames", "480", "--data", _data.FullName]);
         Assert.True(result.ExitCode == 0, result.Errors + result.Output);
         return result;
     }
 
-    private SortedDictionary<string, byte[]> Snapshot() => FolderFiles.Read(HotUpdateFolder);
+    // The bundles; the installed version record beside them is the scripts'.
+    private SortedDictionary<string, byte[]> Snapshot() =>
+        new(FolderFiles.Read(HotUpdateFolder).Where(f => f.Key != "version.txt").ToDictionary(), StringComparer.Ordinal);
 }

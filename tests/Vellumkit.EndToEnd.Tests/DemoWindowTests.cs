@@ -4,72 +4,131 @@ using static Vellumkit.EndToEnd.Tests.Screenshots;
 
 namespace Vellumkit.EndToEnd.Tests;
 
-/// <summary>The demo in a real window (the test run provides an X display through Xvfb).</summary>
+/// <summary>
+/// The demo in a real window (the test run provides an X display through Xvfb): its first screen as packed,
+/// and its whole flow driven by xdotool with the screenshot key pressed on every screen. Points are window
+/// pixels from the top left; the templates place widgets on a 960x540 canvas whose y runs up.
+/// </summary>
 public sealed class DemoWindowTests : IDisposable
 {
-    // Where the demo scene puts things on its 960x540 screen (camera: one world unit per pixel,
-    // origin at the centre, y up): the logo at (0, 70) scaled 1.5, the title's top edge at y = -60.
     private const int ScreenWidth = 960;
     private const int ScreenHeight = 540;
-    private static readonly (int X, int Y) s_logoCentre = (480, 270 - 70);
-    // Version 2 adds a badge at (150, 150): a green rosette around a cream star, 72 pixels across.
-    private static readonly (int X, int Y) s_badgeCentre = (480 + 150, 270 - 150);
+    // The logo, 128 pixels across, swaying by up to 6 degrees about its centre.
+    private static readonly (int X, int Y) s_logoCentre = (480, 540 - 382);
+    // Version 2 adds a badge: a green rosette around a cream star, 72 pixels across.
+    private static readonly (int X, int Y) s_badgeCentre = (780, 540 - 410);
+    private static readonly (int X, int Y) s_chatField = (425, 540 - 89), s_sendButton = (640, 540 - 89), s_galleryButton = (620, 540 - 509);
 
     private static readonly (byte R, byte G, byte B) s_background = (0x1E, 0x22, 0x33);
     private static readonly (byte R, byte G, byte B) s_logoOrange = (0xE8, 0xA3, 0x3D);
     private static readonly (byte R, byte G, byte B) s_logoDark = (0x2B, 0x2D, 0x42);
-    private static readonly (byte R, byte G, byte B) s_titleColour = (0xF2, 0xE9, 0xDC);
-    private static readonly (byte R, byte G, byte B) s_editionColour = (0x9A, 0xA4, 0xC7);
+    private static readonly (byte R, byte G, byte B) s_cream = (0xF2, 0xE9, 0xDC);
+    private static readonly (byte R, byte G, byte B) s_muted = (0x9A, 0xA4, 0xC7);
     private static readonly (byte R, byte G, byte B) s_badgeGreen = (0x3D, 0xC2, 0x7E);
     private static readonly (byte R, byte G, byte B) s_badgeStar = (0xFF, 0xF4, 0xD6);
+    private static readonly (byte R, byte G, byte B) s_panel = (0x2B, 0x2D, 0x42);
+    private static readonly (byte R, byte G, byte B) s_blue = (0x3D, 0x7E, 0xC2);
+    private static readonly (byte R, byte G, byte B) s_lobby = (0x1A, 0x1E, 0x2E);
+    private static readonly (byte R, byte G, byte B) s_well = (0x30, 0x36, 0x4F);
+    private static readonly (byte R, byte G, byte B) s_row = (0x3A, 0x41, 0x60);
+    private static readonly (byte R, byte G, byte B) s_mint = (0x8F, 0xD3, 0xA8);
 
     private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("vellumkit-window-");
 
     public void Dispose() => _work.Delete(recursive: true);
 
     [Fact]
-    public void ScreenshotShowsTheSpriteAndTheTextWhereTheSceneHasThem()
+    public void ThePackagedFirstScreenShowsTheLogoTheTitleAndNoBadge()
     {
         using var noCdn = new RefusingPort();
         using var noGame = new RefusingPort();
-        var image = Screenshot(["run", VellumkitProcess.DemoPackage, "--frames", "30", .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
+        var png = Path.Combine(_work.FullName, "out.png");
+        var result = VellumkitProcess.Run(["run", VellumkitProcess.DemoPackage, "--frames", "30", "--screenshot", png, "--data", _work.FullName,
+            .. GameAddresses.Refusing(noCdn, noGame).Arguments()]);
+        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
+        var image = Sized(Load(png));
 
-        // The logo sprite: its play triangle at the centre, the dark disc left of it, the orange tile further out.
-        // The demo's script bobs it by up to 14 pixels and sways it by up to 6 degrees; every probe stays inside
-        // its part of the sprite over that whole range.
-        AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X, s_logoCentre.Y), "logo centre (play triangle)");
-        AssertNear(s_logoDark, Pixel(image, s_logoCentre.X - 36, s_logoCentre.Y), "logo disc");
-        AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X - 84, s_logoCentre.Y), "logo tile");
-        AssertNear(s_background, Pixel(image, 20, 20), "background corner");
-
-        // The title: a band under y = 330 from the top, centred, drawn in its colour.
-        int titlePixels = CountNear(image, s_titleColour, x0: 240, x1: 720, y0: 330, y1: 400);
-        Assert.True(titlePixels > 400, $"only {titlePixels} pixels of the title colour in its band");
-        Assert.Equal(0, CountNear(image, s_titleColour, x0: 0, x1: 200, y0: 330, y1: 400));
-        // The edition line under it, from the language table; version 1 has no badge.
-        Assert.True(CountNear(image, s_editionColour, x0: 240, x1: 720, y0: 405, y1: 440) > 100, "no edition line under the title");
+        AssertTheLogoAndTitle(image);
         AssertNear(s_background, Pixel(image, s_badgeCentre.X, s_badgeCentre.Y), "where version 2 puts its badge");
     }
 
     [Fact]
-    public void AfterItsUpdateTheDemoShowsTheBadgeOfVersionTwo()
+    public void TheWholeFlowPlaysByMouseAndKeysAndEveryScreenIsPhotographed()
     {
-        var image = Screenshot(["demo", "--frames", "240"]);
+        using var display = new PrivateDisplay();
+        using var game = new RunningGame(display, ["demo", "--frames", "3600", "--data", _work.FullName]);
+        game.WaitForLine("HotUpdate: updated 4 files; restarting into the new version");
+        game.FindWindow("Vellumkit Demo");
+        game.WaitForLine("UpdateScreen: Nothing to update");
+        var update = Photograph(game, "update");
 
-        AssertNear(s_badgeStar, Pixel(image, s_badgeCentre.X, s_badgeCentre.Y), "badge star");
-        // 24 pixels out at 36 degrees: between two points of the star, on the green rosette.
-        AssertNear(s_badgeGreen, Pixel(image, s_badgeCentre.X + 19, s_badgeCentre.Y + 14), "badge rosette");
-        AssertNear(s_logoDark, Pixel(image, s_logoCentre.X - 36, s_logoCentre.Y), "logo disc");
+        game.WaitForLine("LoginScreen: 1 servers on the list");
+        game.TypeAt(RunningGame.LoginName, "Ada");
+        var login = Photograph(game, "login");
+        game.Click(RunningGame.LoginButton.X, RunningGame.LoginButton.Y);
+        game.WaitForLine("Lobby: Welcome, Ada");
+        // The development server's bot greets whoever comes online.
+        game.WaitForLine("Lobby: chat Vellumkit bot: Welcome, Ada!");
+        game.TypeAt(s_chatField, "hello");
+        game.Click(s_sendButton.X, s_sendButton.Y);
+        game.WaitForLine("Lobby: chat Ada: hello");
+        var lobby = Photograph(game, "lobby");
+
+        game.Click(s_galleryButton.X, s_galleryButton.Y);
+        game.WaitForLine("Gallery: gallery ready");
+        var gallery = Photograph(game, "gallery");
+
+        AssertTheLogoAndTitle(update);
+        AssertNear(s_badgeStar, Pixel(update, s_badgeCentre.X, s_badgeCentre.Y), "badge star");
+        AssertNear(s_badgeGreen, Pixel(update, s_badgeCentre.X + 19, s_badgeCentre.Y + 14), "badge rosette");
+
+        AssertNear(s_panel, Pixel(login, 300, 540 - 180), "login panel");
+        AssertNear(s_blue, Pixel(login, RunningGame.LoginButton.X - 120, RunningGame.LoginButton.Y), "login button");
+        AssertNear(s_cream, Pixel(login, RunningGame.LoginName.X + 130, RunningGame.LoginName.Y), "name field");
+        Assert.True(CountNear(login, s_cream, 400, 680, 540 - 334, 540 - 300) > 2000, "no name field");
+        Assert.True(CountNear(login, s_mint, 40, 920, 540 - 110, 540 - 70) > 60, "no status line");
+
+        AssertNear(s_lobby, Pixel(lobby, 250, 300), "lobby backdrop");
+        AssertNear(s_row, Pixel(lobby, 30, 540 - 412), "first player row");
+        AssertNear(s_row, Pixel(lobby, 670, 540 - 412), "first chat line");
+        AssertNear(s_logoOrange, Pixel(lobby, 820, 540 - 320), "radar chart's centre");
+        AssertNear(s_well, Pixel(lobby, 712, 540 - 432), "radar's backing");
+        // The row of buttons right of the heading: the playfield's is the first.
+        AssertNear(s_blue, Pixel(lobby, 482, 18), "playfield button");
+        AssertNear(s_lobby, Pixel(lobby, 466, 18), "left of the buttons");
+        Assert.True(CountNear(lobby, s_cream, 20, 540, 540 - 528, 540 - 488) > 300, "no heading");
+
+        AssertNear((0x1A, 0x1E, 0x2E), Pixel(gallery, 630, 100), "gallery backdrop");
+        Assert.Equal(0, game.WaitForExit());
     }
 
-    private ImageResult Screenshot(string[] command)
+    // F9 saves the screen in the data folder; the game says when the file is written.
+    private ImageResult Photograph(RunningGame game, string screen)
     {
-        var png = Path.Combine(_work.FullName, "out.png");
-        var result = VellumkitProcess.Run([.. command, "--screenshot", png, "--data", _work.FullName]);
-        Assert.True(result.ExitCode == 0, result.Errors + result.Output);
-        Assert.True(File.Exists(png), "no screenshot was written\n" + result.Errors);
-        var image = Load(png);
+        var path = Path.Combine(_work.FullName, screen + ".png");
+        var before = game.LinesContaining("Shots: saved").Count;
+        game.Key("F9");
+        game.WaitForLine("Shots: saved " + path);
+        Assert.True(game.LinesContaining("Shots: saved").Count > before);
+        return Sized(Load(path));
+    }
+
+    private static ImageResult Sized(ImageResult image)
+    {
         Assert.Equal((ScreenWidth, ScreenHeight), (image.Width, image.Height));
         return image;
+    }
+
+    private static void AssertTheLogoAndTitle(ImageResult image)
+    {
+        // Probes stay inside their part of the logo over its whole sway: the play triangle at the centre,
+        // the dark disc left of it, the orange tile further out.
+        AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X, s_logoCentre.Y), "logo centre (play triangle)");
+        AssertNear(s_logoDark, Pixel(image, s_logoCentre.X - 24, s_logoCentre.Y), "logo disc");
+        AssertNear(s_logoOrange, Pixel(image, s_logoCentre.X - 56, s_logoCentre.Y), "logo tile");
+        AssertNear(s_background, Pixel(image, 20, 20), "background corner");
+        int title = CountNear(image, s_cream, 240, 720, 540 - 314, 540 - 262);
+        Assert.True(title > 400, $"only {title} pixels of the title colour in its band");
+        Assert.True(CountNear(image, s_muted, 240, 720, 540 - 260, 540 - 230) > 100, "no edition line under the title");
     }
 }

@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using StbImageSharp;
-using Vellumkit.TestSupport;
 using static Vellumkit.EndToEnd.Tests.Screenshots;
 
 namespace Vellumkit.EndToEnd.Tests;
 
 /// <summary>
-/// The demo's UI gallery in a real window: reached by a click on the first screen, driven by xdotool clicks,
+/// The demo's UI gallery in a real window: reached from the lobby after a login, driven by xdotool clicks,
 /// drags and typing that must reach its Lua handlers (seen in what the game logs), and photographed at the end.
 /// Points are window pixels from the top left; the gallery's template places its widgets on a 960x540 canvas
 /// whose y runs up, so a widget at canvas y spans 540 - y - height .. 540 - y here.
@@ -15,9 +14,9 @@ namespace Vellumkit.EndToEnd.Tests;
 public sealed partial class GalleryWindowTests : IDisposable
 {
     // Enough frames at 60 a second for the whole walk through the gallery; the screenshot is of the last one.
-    private const int Frames = 2400;
+    private const int Frames = 3000;
 
-    private static readonly (int X, int Y) s_galleryButton = (865, 500);
+    private static readonly (int X, int Y) s_galleryButton = (620, 31);
     private static readonly (int X, int Y) s_click = (70, 90), s_swap = (180, 90), s_hold = (290, 90);
     private static readonly (int X, int Y) s_secondToggle = (88, 138), s_notify = (295, 187), s_quiet = (295, 221);
     private static readonly (int X, int Y) s_dropdown = (110, 268), s_secondRole = (110, 332);
@@ -45,14 +44,12 @@ public sealed partial class GalleryWindowTests : IDisposable
     [Fact]
     public void ClicksDragsAndTypingReachTheGallerysScriptsAndItsWidgetsShowWhereTheTemplatePutsThem()
     {
-        using var noCdn = new RefusingPort();
-        using var noGame = new RefusingPort();
         var png = Path.Combine(_work.FullName, "gallery.png");
         using var display = new PrivateDisplay();
-        using var game = RunningGame.DemoOnFirstScreen(display, GameAddresses.Refusing(noCdn, noGame), Frames, png, _work.FullName);
+        using var game = RunningGame.DemoInLobby(display, Frames, png, _work.FullName);
 
         game.Click(s_galleryButton.X, s_galleryButton.Y);
-        game.WaitForLine("Gallery: 画廊就绪 gallery ready");
+        game.WaitForLine("Gallery: gallery ready");
 
         ClickAndSee(game, s_click, "Gallery: click 1");
         // Each swap click puts its follower in place of itself: one line per click, heads then tails.
@@ -75,8 +72,7 @@ public sealed partial class GalleryWindowTests : IDisposable
         ClickAndSee(game, s_secondRole, "Gallery: role 法师 Mage");
 
         // The field keeps eight characters of the thirteen typed; Return ends the edit.
-        game.Click(s_nameField.X, s_nameField.Y);
-        game.Type("Annabel-Lee!");
+        game.TypeAt(s_nameField, "Annabel-Lee!");
         game.WaitForLine("Gallery: name typed: Annabel-");
         game.Key("Return");
         game.WaitForLine("Gallery: name entered: Annabel-");

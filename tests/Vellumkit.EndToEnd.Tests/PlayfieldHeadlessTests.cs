@@ -1,59 +1,41 @@
 using System.Numerics;
-using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Headless;
-using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Rendering;
-using Vellumkit.Engine.Serialization;
 using Vellumkit.Engine.UI;
-using Vellumkit.Pack;
-using Vellumkit.TestSupport;
 
 namespace Vellumkit.EndToEnd.Tests;
 
 /// <summary>
-/// The packed demo's playfield played headless by scripted pointer input: opened from the first screen, the
+/// The demo's playfield played headless by scripted pointer input: opened from the lobby after a login, the
 /// joystick held over in the direction of the gems until the hero has walked into them, and left again.
 /// Points are canvas points (y up) on the demo's 960x540 screen; the field's centre is the screen's.
 /// </summary>
-public sealed class PlayfieldHeadlessTests : IDisposable
+public sealed class PlayfieldHeadlessTests : IAsyncLifetime, IDisposable
 {
-    private static readonly Vector2 s_playfieldButton = new(705, 40), s_backButton = new(890, 515), s_stick = new(110, 110);
+    private static readonly Vector2 s_backButton = new(890, 515), s_stick = new(110, 110);
     private const float KnobPull = 50;
 
-    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("vellumkit-playfield-");
-    private readonly RefusingPort _noCdn = new();
-    private readonly RefusingPort _noGame = new();
-    private readonly HeadlessHost _host;
+    private readonly HeadlessDemo _demo = new();
+    private DemoServers _servers = null!;
+    private HeadlessDemo.Run _run = null!;
 
-    public PlayfieldHeadlessTests()
+    private HeadlessHost Host => _run.Host;
+
+    public async Task InitializeAsync()
     {
-        var package = Path.Combine(_work.FullName, "package");
-        Packer.Pack(new PackOptions(VellumkitProcess.DemoPackage, package));
-        _host = new HeadlessHost(new HostOptions
-        {
-            GameId = "vellumkit-demo",
-            DataPath = Path.Combine(package, "Data"),
-            StreamingAssetsPath = Path.Combine(package, "Data", "StreamingAssets"),
-            PersistentDataPath = Path.Combine(_work.FullName, "data"),
-            ScreenWidth = 960,
-            ScreenHeight = 540,
-            LaunchSettings = GameAddresses.Refusing(_noCdn, _noGame).LaunchSettings(),
-        });
-        FrameworkTestHooks.ResetAll();
-        ComponentTypes.Register(typeof(GameSettings).Assembly);
-        _host.Context.Scenes.AssetResolver = Resources.Library;
+        _servers = await DemoServers.StartAsync(_demo);
+        _run = _demo.Play(_servers.Settings());
     }
 
-    public void Dispose()
+    public async Task DisposeAsync()
     {
-        FrameworkTestHooks.ResetAll();
-        _host.Dispose();
-        _noCdn.Dispose();
-        _noGame.Dispose();
-        _work.Delete(recursive: true);
+        _run.Dispose();
+        await _servers.DisposeAsync();
     }
+
+    public void Dispose() => _demo.Dispose();
 
     [Fact]
     public void WalkingIntoEveryGemOfAWaveCountsTheScoreUpAndBringsTheNextWave()
@@ -62,20 +44,20 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         var field = GameObject.Find("Playfield")!.Transform;
         var hero = field.Find("Hero")!;
         var score = field.Find("Hud/Score")!.GameObject.GetComponent<Text>()!;
-        Assert.True(_host.Logs.Contains("Playfield: wave 1 with 6 gems"));
+        Assert.True(Host.Logs.Contains("Playfield: wave 1 with 6 gems"));
         Assert.Equal("0", score.Content);
         var start = hero.Position;
 
         // The first gem lies straight right of the hero: a pull to the right walks into it.
-        _host.PointerDown(s_stick);
-        _host.Step();
+        Host.PointerDown(s_stick);
+        Host.Step();
         // The knob follows the pointer from where the drag began, past the drag threshold: pull in steps.
         for (int step = 1; step <= 5; step++)
         {
-            _host.PointerMove(s_stick + (Vector2.UnitX * KnobPull * step / 5));
-            _host.Step();
+            Host.PointerMove(s_stick + (Vector2.UnitX * KnobPull * step / 5));
+            Host.Step();
         }
-        Assert.True(_host.StepUntil(() => _host.Logs.Contains("Playfield: gem collected, score 10"), 120), "the hero never reached the first gem");
+        Assert.True(Host.StepUntil(() => Host.Logs.Contains("Playfield: gem collected, score 10"), 120), "the hero never reached the first gem");
         Assert.True(hero.Position.X > start.X + 60 && MathF.Abs(hero.Position.Y - start.Y) < 1, $"the hero walked from {start} to {hero.Position}");
 
         // The label shows each second's step of the count as the sparks land.
@@ -86,13 +68,13 @@ public sealed class PlayfieldHeadlessTests : IDisposable
             Assert.True(frames < 60 * 30, $"the hero walked for half a minute and left {LiveGems(field).Count} gems");
             var target = LiveGems(field).MinBy(gem => Vector3.Distance(gem.Position, hero.Position))!;
             Steer(Vector2.Normalize(new Vector2(target.Position.X - hero.Position.X, target.Position.Y - hero.Position.Y)));
-            _host.Step();
+            Host.Step();
             Note();
         }
-        _host.PointerUp(s_stick + (Vector2.UnitX * KnobPull));
-        Assert.True(_host.StepUntil(() => { Note(); return score.Content == "60" && _host.Logs.Contains("Playfield: wave 2 with 6 gems"); }, 60 * 8),
+        Host.PointerUp(s_stick + (Vector2.UnitX * KnobPull));
+        Assert.True(Host.StepUntil(() => { Note(); return score.Content == "60" && Host.Logs.Contains("Playfield: wave 2 with 6 gems"); }, 60 * 8),
             $"score {score.Content}, shown {string.Join(" ", shown)}");
-        Assert.True(_host.Logs.Contains("Playfield: hero stopped at"));
+        Assert.True(Host.Logs.Contains("Playfield: hero stopped at"));
 
         // Six catches, each counted up from the last score counted to, in steps of half a catch: never down.
         Assert.Equal(6, Count("Playfield: gem collected"));
@@ -122,7 +104,7 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         Assert.Null(GameObject.Find("Playfield"));
         Assert.Equal(6, gems.AvailableCount);
 
-        Click(s_playfieldButton);
+        Click(HeadlessDemo.PlayfieldButton);
         var field = GameObject.Find("Playfield")!.Transform;
         Assert.Equal(0, gems.AvailableCount);
         Assert.Equal(6, LiveGems(field).Count);
@@ -131,36 +113,31 @@ public sealed class PlayfieldHeadlessTests : IDisposable
 
         // A restart unloads every asset the parked gems were made of: the next opening shows new copies.
         Click(s_backButton);
-        App.Instance.ReStart();
-        Assert.True(RealTimeFrames.StepUntil(_host, () => GameObject.Find("DemoScreen") is not null && Count("HotUpdate: no download server at") == 2), "the restart never reached the first screen");
-        Click(s_playfieldButton);
+        Click(HeadlessDemo.RestartButton);
+        // The server may not have seen Ada leave yet: the second login takes a name of its own.
+        _run.EnterLobby("Bea");
+        Assert.Equal(0, gems.AvailableCount);
+        Click(HeadlessDemo.PlayfieldButton);
+        Assert.NotSame(gems, App.ObjectPoolMgr.GetPool("PlayfieldGem"));
         field = GameObject.Find("Playfield")!.Transform;
         Assert.All(LiveGems(field), gem => Assert.True(gem.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.IsAlive, "a gem of unloaded art"));
         Assert.Equal(6, LiveGems(field).Count);
         AssertNothingFailed();
     }
 
-    /// <summary>Plays the demo up to its first screen and opens the playfield from there; gives the first screen.</summary>
+    /// <summary>Plays the demo into the lobby and opens the playfield from there; gives the lobby.</summary>
     private GameObject OpenThePlayfield()
     {
-        SceneManager.LoadScene("Main");
-        Assert.True(RealTimeFrames.StepUntil(_host, () => _host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
-        var screen = GameObject.Find("DemoScreen")!;
-        Click(s_playfieldButton);
-        Assert.True(_host.Logs.Contains("Playfield: ready"));
-        return screen;
+        _run.EnterLobby("Ada");
+        var lobby = GameObject.Find("LobbyScreen")!;
+        Click(HeadlessDemo.PlayfieldButton);
+        _run.WaitFor("Playfield: ready");
+        return lobby;
     }
 
-    private void Click(Vector2 point)
-    {
-        _host.PointerDown(point);
-        _host.Step();
-        _host.PointerUp(point);
-        // One more frame: what a click opens starts on the next.
-        _host.Step(2);
-    }
+    private void Click(Vector2 point) => _run.Click(point);
 
-    private void Steer(Vector2 direction) => _host.PointerMove(s_stick + (direction * KnobPull));
+    private void Steer(Vector2 direction) => Host.PointerMove(s_stick + (direction * KnobPull));
 
     private static List<Transform> LiveGems(Transform field)
     {
@@ -174,8 +151,8 @@ public sealed class PlayfieldHeadlessTests : IDisposable
         return live;
     }
 
-    private int Count(string text) => _host.Logs.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    private int Count(string text) => _run.Count(text);
 
     private void AssertNothingFailed() =>
-        Assert.Empty(_host.Logs.Entries.Where(e => e.Severity == LogSeverity.Exception || (e.Message.Contains("Playfield", StringComparison.Ordinal) && e.Severity >= LogSeverity.Warning)).Select(e => e.ToString()));
+        Assert.Empty(Host.Logs.Entries.Where(e => e.Severity == LogSeverity.Exception || (e.Message.Contains("Playfield", StringComparison.Ordinal) && e.Severity >= LogSeverity.Warning)).Select(e => e.ToString()));
 }

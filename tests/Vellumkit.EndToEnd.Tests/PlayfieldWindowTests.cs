@@ -1,23 +1,23 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using StbImageSharp;
-using Vellumkit.TestSupport;
 using static Vellumkit.EndToEnd.Tests.Screenshots;
 
 namespace Vellumkit.EndToEnd.Tests;
 
 /// <summary>
-/// The demo's playfield in a real window: opened by a click on the first screen, the joystick dragged with
+/// The demo's playfield in a real window: opened by a click in the lobby after a login, the joystick dragged with
 /// xdotool until the hero walks into a gem (seen in what the game logs), and photographed at the end with the
 /// hero's projected shadow on the ground.
 /// Points are window pixels from the top left; the field's centre (its origin) is the window's centre.
 /// </summary>
 public sealed partial class PlayfieldWindowTests : IDisposable
 {
-    // Enough frames at 60 a second to reach the playfield, walk, and count the score up; the screenshot is of the last one.
-    private const int Frames = 1500;
+    // Enough frames at 60 a second to update, log in, reach the playfield, walk, and count the score up; the
+    // screenshot is of the last one.
+    private const int Frames = 2400;
 
-    private static readonly (int X, int Y) s_playfieldButton = (705, 500), s_stick = (110, 430);
+    private static readonly (int X, int Y) s_playfieldButton = (531, 31), s_stick = (110, 430);
     // A gem of the first wave that the walk to the right leaves where it is, at field (120, 60).
     private static readonly (int X, int Y) s_untouchedGem = (600, 210);
 
@@ -37,11 +37,9 @@ public sealed partial class PlayfieldWindowTests : IDisposable
     [Fact]
     public void DraggingTheJoystickWalksTheHeroIntoAGemAndTheScoreCountsUpOnScreen()
     {
-        using var noCdn = new RefusingPort();
-        using var noGame = new RefusingPort();
         var png = Path.Combine(_work.FullName, "playfield.png");
         using var display = new PrivateDisplay();
-        using var game = RunningGame.DemoOnFirstScreen(display, GameAddresses.Refusing(noCdn, noGame), Frames, png, _work.FullName);
+        using var game = RunningGame.DemoInLobby(display, Frames, png, _work.FullName);
 
         game.Click(s_playfieldButton.X, s_playfieldButton.Y);
         game.WaitForLine("Playfield: wave 1 with 6 gems");

@@ -11,6 +11,9 @@ internal sealed class RunningGame : IDisposable
 {
     private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(30);
 
+    // Window pixels (from the top left) of the login screen's name field and button.
+    public static readonly (int X, int Y) LoginName = (540, 223), LoginButton = (540, 317);
+
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private readonly string _display;
@@ -30,18 +33,21 @@ internal sealed class RunningGame : IDisposable
     }
 
     /// <summary>
-    /// The packed demo played for <paramref name="frames"/> frames in a window on <paramref name="display"/> with the
-    /// given servers, its last frame written to <paramref name="screenshot"/>; returned once its first screen has settled.
+    /// `vellumkit demo` played for <paramref name="frames"/> frames in a window on <paramref name="display"/>, its last
+    /// frame written to <paramref name="screenshot"/>; returned once it has updated, restarted and logged in as
+    /// <paramref name="name"/> by mouse and keys, with the lobby on show.
     /// </summary>
-    public static RunningGame DemoOnFirstScreen(PrivateDisplay display, GameAddresses servers, int frames, string screenshot, string data)
+    public static RunningGame DemoInLobby(PrivateDisplay display, int frames, string screenshot, string data, string name = "Ada")
     {
-        var game = new RunningGame(display, ["run", VellumkitProcess.DemoPackage, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", screenshot, "--data", data, .. servers.Arguments()]);
+        var game = new RunningGame(display, ["demo", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", screenshot, "--data", data]);
         try
         {
-            // The first screen is settled once the login step has given up on the refusing game server.
-            game.WaitForLine("SocketManager: no game server");
+            game.WaitForLine("LoginScreen: 1 servers on the list");
             game.FindWindow("Vellumkit Demo");
+            game.TypeAt(LoginName, name);
+            game.Click(LoginButton.X, LoginButton.Y);
+            game.WaitForLine("Lobby: Welcome, " + name);
             return game;
         }
         catch
@@ -110,6 +116,13 @@ internal sealed class RunningGame : IDisposable
     }
 
     public void Type(string text) => X11Input.RunOn(_display, "type", "--delay", "60", text);
+
+    /// <summary>A click into a field at a point of the window, then the text typed there.</summary>
+    public void TypeAt((int X, int Y) field, string text)
+    {
+        Click(field.X, field.Y);
+        Type(text);
+    }
 
     public void Key(string key) => X11Input.RunOn(_display, "key", key);
 

@@ -12,7 +12,10 @@ public static class DemoProtocol
     /// <summary>The server's heartbeat: no serial number or result; payload the count of heartbeats on the connection (int).</summary>
     public const int HeartBeat = 1001;
 
-    /// <summary>Payload: the player's name (string). Answer: user id, token, four session key words (ints), a greeting (string).</summary>
+    /// <summary>
+    /// Payload: the player's name (string, 1 to <see cref="MaxNameLength"/> characters, not taken by another
+    /// player online). Answer: user id, token, four session key words (ints), a greeting (string).
+    /// </summary>
     public const int Login = 2001;
     public const int LoginReply = 2002;
 
@@ -25,6 +28,16 @@ public static class DemoProtocol
 
     /// <summary>Pushed to every logged-in connection: the sender's user id (int) and the text (string); serial number 0.</summary>
     public const int Broadcast = 2006;
+
+    /// <summary>No payload; needs a login. Answer: <see cref="Players"/>.</summary>
+    public const int PlayersRequest = 2007;
+
+    /// <summary>
+    /// The players online: their number (int), then each player's user id (int) and name (string), in login
+    /// order. The answer to <see cref="PlayersRequest"/>, and pushed with serial number 0 whenever a player
+    /// logs in or leaves.
+    /// </summary>
+    public const int Players = 2008;
 
     /// <summary>Payload: a fault name (see <see cref="GameServer.FaultNames"/>). Answer: the name, then the fault applies to this connection.</summary>
     public const int SetFault = 2101;

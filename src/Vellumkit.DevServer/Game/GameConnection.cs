@@ -41,6 +41,14 @@ internal sealed class GameConnection : IDisposable
 
     public int Token { get; private set; }
 
+    // Pushes that came between the login answer and the client's next request: sent at once, they could
+    // arrive ahead of the client's switch to the session key and read as garbage, so they wait for it.
+    private readonly List<byte[]> _held = [];
+    private bool _switched;
+
+    /// <summary>The name the connection logs in with, claimed under the server's lock; empty before.</summary>
+    public string Name { get; set; } = string.Empty;
+
     /// <summary>Reads and answers requests until the client leaves, the stream breaks or the server stops.</summary>
     public async Task RunAsync(CancellationToken stopping)
     {
@@ -83,9 +91,36 @@ internal sealed class GameConnection : IDisposable
         }
     }
 
-    /// <summary>Any thread: writes a pushed message (serial number 0) under the connection's key.</summary>
-    public Task PushAsync(int msgId, byte[] payload, CancellationToken stopping) =>
-        WriteAsync(Plaintext(msgId, 0, DemoProtocol.OkResult, payload), stopping);
+    /// <summary>
+    /// Any thread: writes a pushed message (serial number 0) under the connection's key, or, when the client
+    /// has not spoken the session key yet, once it has.
+    /// </summary>
+    public Task PushAsync(int msgId, byte[] payload, CancellationToken stopping)
+    {
+        var plaintext = Plaintext(msgId, 0, DemoProtocol.OkResult, payload);
+        lock (_held)
+        {
+            if (!_switched)
+            {
+                _held.Add(plaintext);
+                return Task.CompletedTask;
+            }
+        }
+        return WriteAsync(plaintext, stopping);
+    }
+
+    private async Task ReleaseHeldAsync(CancellationToken stopping)
+    {
+        byte[][] held;
+        lock (_held)
+        {
+            _switched = true;
+            held = [.. _held];
+            _held.Clear();
+        }
+        foreach (var plaintext in held)
+            await WriteAsync(plaintext, stopping).ConfigureAwait(false);
+    }
 
     public void Dispose()
     {
@@ -102,6 +137,9 @@ internal sealed class GameConnection : IDisposable
         var serial = request.ReadIntToByte();
         var payload = request.DataByte();
         _server.Record(new GameRequest(userId, token, msgId, serial));
+        // A client sends after its login only once it has read the answer, which is when it switches keys.
+        if (UserId != 0 && !_switched)
+            await ReleaseHeldAsync(stopping).ConfigureAwait(false);
 
         if (msgId == DemoProtocol.HeartBeatRequest)
         {
@@ -125,6 +163,11 @@ internal sealed class GameConnection : IDisposable
                     return await RefuseAsync(msgId, serial, "the payload is not a string", stopping).ConfigureAwait(false);
                 await _server.BroadcastAsync(UserId, text, stopping).ConfigureAwait(false);
                 return true;
+            case DemoProtocol.PlayersRequest:
+                if (UserId == 0)
+                    return await RefuseAsync(msgId, serial, "log in before asking who is online", stopping).ConfigureAwait(false);
+                await WriteAsync(Plaintext(DemoProtocol.Players, serial, DemoProtocol.OkResult, _server.PlayersPayload()), stopping).ConfigureAwait(false);
+                return true;
             case DemoProtocol.SetFault:
                 return await SetFaultAsync(serial, payload, stopping).ConfigureAwait(false);
             default:
@@ -138,6 +181,8 @@ internal sealed class GameConnection : IDisposable
             return await RefuseAsync(DemoProtocol.Login, serial, $"a login needs a name of 1 to {DemoProtocol.MaxNameLength} characters", stopping).ConfigureAwait(false);
         if (UserId != 0)
             return await RefuseAsync(DemoProtocol.Login, serial, "already logged in", stopping).ConfigureAwait(false);
+        if (!_server.TryTakeName(this, name))
+            return await RefuseAsync(DemoProtocol.Login, serial, $"the name \"{name}\" is already playing", stopping).ConfigureAwait(false);
 
         var key = new int[CipherSettings.KeyWords];
         for (var i = 0; i < key.Length; i++)
@@ -158,6 +203,7 @@ internal sealed class GameConnection : IDisposable
         Token = token;
         UserId = userId;
         _server.Note($"login: user {userId} \"{name}\"");
+        await _server.PushPlayersAsync(stopping).ConfigureAwait(false);
         return true;
     }
 

@@ -7,8 +7,8 @@ namespace Vellumkit.DevServer.Game;
 /// <summary>
 /// The reference game server: TCP on loopback unless told otherwise, speaking the client's framed,
 /// TEA-enciphered protocol with the default key (<see cref="CipherSettings.TeaOriginKey"/>) and the demo
-/// protocol of <see cref="DemoProtocol"/>: heartbeat, login with a session key, echo, broadcast and error
-/// answers. Faults for tests are switched per connection: for the connections accepted from now on with
+/// protocol of <see cref="DemoProtocol"/>: heartbeat, login with a session key, echo, chat broadcasts, the
+/// list of players online and error answers. Faults for tests are switched per connection: for the connections accepted from now on with
 /// <see cref="FaultForNewConnections"/>, or by a client with <see cref="DemoProtocol.SetFault"/>.
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
@@ -141,21 +141,60 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Claims <paramref name="name"/> for <paramref name="claimant"/> unless another connection has it, in any
+    /// letter case, so two players never show the same name.
+    /// </summary>
+    internal bool TryTakeName(GameConnection claimant, string name)
+    {
+        lock (_connections)
+        {
+            if (_connections.Any(c => c != claimant && string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase)))
+                return false;
+            claimant.Name = name;
+            return true;
+        }
+    }
+
     /// <summary>The text goes to every logged-in connection, the sender's included.</summary>
-    internal async Task BroadcastAsync(int fromUserId, string text, CancellationToken stopping)
+    internal Task BroadcastAsync(int fromUserId, string text, CancellationToken stopping)
     {
         using var message = new ByteBuffer();
         message.WriteInt(fromUserId);
         message.WriteString(text);
-        var payload = message.ToBytes();
-        GameConnection[] targets;
+        return PushToPlayersAsync(DemoProtocol.Broadcast, message.ToBytes(), stopping);
+    }
+
+    /// <summary>Every logged-in connection gets the list of who is logged in.</summary>
+    internal Task PushPlayersAsync(CancellationToken stopping) => PushToPlayersAsync(DemoProtocol.Players, PlayersPayload(), stopping);
+
+    /// <summary>The payload of <see cref="DemoProtocol.Players"/>.</summary>
+    internal byte[] PlayersPayload()
+    {
+        using var message = new ByteBuffer();
+        var players = LoggedIn();
+        message.WriteInt(players.Length);
+        foreach (var player in players)
+        {
+            message.WriteInt(player.UserId);
+            message.WriteString(player.Name);
+        }
+        return message.ToBytes();
+    }
+
+    private GameConnection[] LoggedIn()
+    {
         lock (_connections)
-            targets = [.. _connections.Where(c => c.UserId != 0)];
-        foreach (var target in targets)
+            return [.. _connections.Where(c => c.UserId != 0).OrderBy(c => c.UserId)];
+    }
+
+    private async Task PushToPlayersAsync(int msgId, byte[] payload, CancellationToken stopping)
+    {
+        foreach (var target in LoggedIn())
         {
             try
             {
-                await target.PushAsync(DemoProtocol.Broadcast, payload, stopping).ConfigureAwait(false);
+                await target.PushAsync(msgId, payload, stopping).ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
             {
@@ -220,6 +259,22 @@ public sealed class GameServer : IAsyncDisposable
                 _running.RemoveAll(t => t.IsCompleted);
             }
             connection.Dispose();
+        }
+        if (connection.UserId != 0 && !stopping.IsCancellationRequested)
+            await LeftAsync(connection, stopping).ConfigureAwait(false);
+    }
+
+    // The others learn that a player left; a server that is stopping tells no one.
+    private async Task LeftAsync(GameConnection connection, CancellationToken stopping)
+    {
+        Note($"left: user {connection.UserId} \"{connection.Name}\"");
+        try
+        {
+            await PushPlayersAsync(stopping).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopping meanwhile.
         }
     }
 }

@@ -30,4 +30,11 @@ internal static class LoopbackApp
         var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         return new Uri(bound.TrimEnd('/') + "/");
     }
+
+    /// <summary>Stops <paramref name="app"/> and lets go of it.</summary>
+    public static async ValueTask StopAsync(WebApplication app)
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
 }

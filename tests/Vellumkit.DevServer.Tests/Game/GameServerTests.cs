@@ -31,6 +31,9 @@ public class GameServerTests
         Assert.Equal("Welcome, ada", reply.ReadString());
 
         await client.SendAsync(DemoProtocol.Echo, 8, [1, 2, 3]);
+        // What was pushed since the login waited for the client's first request under the session key.
+        var players = await client.ReceiveAsync();
+        Assert.Equal((DemoProtocol.Players, 0, 1, client.UserId, "ada"), (players.MsgId, players.Sid, players.Payload.ReadInt(), players.Payload.ReadInt(), players.Payload.ReadString()));
         var echo = await client.ReceiveAsync();
         Assert.Equal((DemoProtocol.EchoReply, 8), (echo.MsgId, echo.Sid));
         Assert.Equal([1, 2, 3], echo.Payload.DataByte());
@@ -69,6 +72,8 @@ public class GameServerTests
         client.Key = [reply.ReadInt(), reply.ReadInt(), reply.ReadInt(), reply.ReadInt()];
 
         await client.SendAsync(DemoProtocol.Echo, 2, [9]);
+        // The list pushed at the login comes out first, once the client has spoken again.
+        Assert.Equal(DemoProtocol.Players, (await client.ReceiveAsync()).MsgId);
         var refused = await client.ReceiveAsync();
         Assert.Equal((DemoProtocol.EchoReply, DemoProtocol.ErrorResult), (refused.MsgId, refused.Result));
     }

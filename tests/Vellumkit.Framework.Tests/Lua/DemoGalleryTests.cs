@@ -1,37 +1,29 @@
 using System.Numerics;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
-using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Lua;
 
-/// <summary>The packed demo's gallery played headless: opened and left by clicks, as a player would.</summary>
-public sealed class DemoGalleryTests : FrameworkTest, IClassFixture<PackedDemo>
+/// <summary>The packed demo's gallery played headless: reached from the lobby, opened and left by clicks, as a player would.</summary>
+public sealed class DemoGalleryTests : DemoWithGameServerTest
 {
     // Canvas points (y up) on the demo's 960x540 screen, as the templates place them.
-    private static readonly Vector2 s_galleryButton = new(865, 40), s_backButton = new(890, 511), s_swapButton = new(180, 450), s_firstRow = new(490, 447);
+    private static readonly Vector2 s_galleryButton = new(620, 509), s_backButton = new(890, 511), s_swapButton = new(180, 450), s_firstRow = new(490, 447);
 
-    public DemoGalleryTests(PackedDemo demo) : base(demo.Options() with { ScreenWidth = 960, ScreenHeight = 540 }) =>
-        PackedDemo.Prepare(Host.Context);
-
-    private void Click(Vector2 point)
+    public DemoGalleryTests(PackedDemo demo) : base(demo)
     {
-        Host.PointerDown(point);
-        Host.Step();
-        Host.PointerUp(point);
-        // One more frame: what a click opens starts on the next.
-        Host.Step(2);
     }
 
+    private void Click(Vector2 point) => PackedDemo.Click(Host, point);
+
     [Fact]
-    public void The_gallery_opens_from_the_first_screen_hands_its_rows_back_on_leaving_and_reuses_them()
+    public void The_gallery_opens_from_the_lobby_hands_its_rows_back_on_leaving_and_reuses_them()
     {
-        SceneManager.LoadScene("Main");
-        Assert.True(RealTimeFrames.StepUntil(Host, () => Host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
-        var screen = GameObject.Find("DemoScreen")!;
+        Assert.True(PackedDemo.LogIn(Host, "Ada"), "the login never ended");
+        var screen = GameObject.Find("LobbyScreen")!;
 
         Click(s_galleryButton);
-        Assert.True(Host.Logs.Contains("Gallery: 画廊就绪 gallery ready"));
+        Assert.True(Host.Logs.Contains("Gallery: gallery ready"));
         Assert.False(screen.ActiveSelf);
         var rows = App.ObjectPoolMgr.GetPool("GalleryRows")!;
         Assert.Equal(0, rows.AvailableCount);

@@ -1,6 +1,6 @@
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
-using Vellumkit.Engine.Rendering;
+using Vellumkit.Engine.UI;
 using Vellumkit.TestSupport;
 
 namespace Vellumkit.Framework.Tests.Lua;
@@ -19,35 +19,32 @@ public sealed class DemoScriptTests : FrameworkTest, IClassFixture<PackedDemo>
     }
 
     [Fact]
-    public void The_demo_opens_its_screen_from_the_bundles_animates_the_logo_and_uses_cjson_and_pb()
+    public void The_demo_opens_its_update_screen_from_the_bundles_sways_the_logo_and_uses_cjson_and_pb()
     {
         SceneManager.LoadScene("Main");
-        // The update check runs first; its download fails on a thread of its own, in real time.
+        // The update check runs first; its downloads fail on a thread of their own, in real time.
         Assert.True(RealTimeFrames.StepUntil(Host, () => Host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
-        Host.Step(20);
-        var logo = GameObject.Find("DemoScreen")!.Transform.Find("Logo")!;
-        var heights = new List<float>();
+        var logo = GameObject.Find("UpdateScreen")!.Transform.Find("Logo")!;
+        var angles = new List<float>();
         for (var i = 0; i < 20; i++)
         {
             Host.Step();
-            heights.Add(logo.LocalPosition.Y);
+            angles.Add(logo.LocalEulerAngles.Z);
         }
 
-        Assert.True(heights.Distinct().Count() > 10, "the logo moves every frame");
-        Assert.All(heights, y => Assert.InRange(y, 70 - 14.01f, 70 + 14.01f));
-        Assert.NotEqual(0f, logo.LocalEulerAngles.Z);
-        var title = logo.Parent!.Find("Title")!.GameObject.GetComponent<TextRenderer>()!.Text;
-        Assert.Equal(GameLogic.Util.LangText("Title"), title);
+        Assert.True(angles.Distinct().Count() > 10, "the logo sways every frame");
+        var title = logo.Parent!.Find("Title")!.GameObject.GetComponent<Text>()!.Content;
+        Assert.Equal(GameLogic.Util.LangText("en.Title"), title);
         Assert.StartsWith("Vellumkit", title, StringComparison.Ordinal);
+        Assert.True(Host.Logs.Contains("UpdateScreen: The download server does not answer; trying again (2 of 3)…"));
 
         Assert.True(Host.Logs.Contains("cjson.encode:"));
         Assert.True(Host.Logs.Contains("cjson.safe.decode of a broken text: , nil ,"));
         Assert.True(Host.Logs.Contains("pb demo.Greeting:"));
         Assert.True(Host.Logs.Contains("HotUpdate: no download server at " + _downloadServer.AbsoluteUri, LogSeverity.Warning));
-        // Besides the missing download server, the socket client announcing each connection attempt, and the
-        // update key that this host (which reads no game.json) does not apply, nothing may warn.
+        // Besides the missing download server, and the update key that this host (which reads no game.json)
+        // does not apply, nothing may warn.
         Assert.DoesNotContain(Host.Logs.Entries, e => e.Severity >= LogSeverity.Warning
-            && !e.Message.StartsWith("Start Connecting", StringComparison.Ordinal)
             && !e.Message.StartsWith("Hot updates are not authenticated", StringComparison.Ordinal)
             && !e.Message.Contains(_downloadServer.Authority, StringComparison.Ordinal));
 
@@ -57,20 +54,15 @@ public sealed class DemoScriptTests : FrameworkTest, IClassFixture<PackedDemo>
     }
 
     [Fact]
-    public void Without_a_game_server_the_demo_logs_the_failure_and_plays_on()
+    public void Without_a_game_server_the_login_says_so_and_can_be_tried_again()
     {
-        SceneManager.LoadScene("Main");
-        // The update check finds no download server first; then the scripts connect.
-        Assert.True(RealTimeFrames.StepUntil(Host, () => Host.Logs.Contains("HotUpdate: no download server at")), "the update check never ended");
-        var logo = GameObject.Find("DemoScreen")!.Transform.Find("Logo")!;
-        Host.Step();
         // The connect wait is game time: it ends in failure whether or not the refusal has arrived yet.
+        Assert.True(PackedDemo.LogIn(Host, "Ada", until: "LoginScreen: Connecting to"));
         Host.Advance(GameLogic.AppConst.ConnectTimeout + 0.1);
-        var height = logo.LocalPosition.Y;
-        Host.Step(5);
+        Assert.True(RealTimeFrames.StepUntil(Host, () => Host.Logs.Contains($"LoginScreen: No game server at {_gameServer}")));
 
-        Assert.True(Host.Logs.Contains($"SocketManager: no game server at , {_gameServer.Address} , {_gameServer.Port} , - playing offline"));
-        Assert.NotEqual(height, logo.LocalPosition.Y);
+        Assert.True(GameObject.Find("LoginScreen")!.Transform.Find("LoginButton")!.GameObject.GetComponent<Button>()!.Interactable);
+        Assert.Equal("Ada", GameObject.Find("LoginScreen")!.Transform.Find("NameInput")!.GameObject.GetComponent<InputField>()!.Text);
     }
 
     protected override void OnDispose()

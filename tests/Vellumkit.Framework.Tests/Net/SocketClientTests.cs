@@ -68,6 +68,8 @@ public class SocketClientTests : NetTest
     {
         var first = Connect();
         Login(first, "ada");
+        // The server holds what it pushes to a login until the client speaks again, under its new key.
+        first.SendHeartBeat();
         var second = Connect();
         Login(second, "bob");
 

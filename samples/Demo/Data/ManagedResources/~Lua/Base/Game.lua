@@ -1,9 +1,13 @@
--- The demo's main module: receives the application's lifecycle calls, opens the screen, runs the update
--- step and shows the JSON and protocol-buffers modules at start.
+-- The demo's main module: receives the application's lifecycle calls, shows the JSON and protocol-buffers
+-- modules at start, and plays the flow: the update screen, then the login, then the lobby.
 local Util = GameLogic.Util
 local Codecs = require("Base.Codecs")
-local Screen = require("Base.Screen")
-local HotUpdate = require("Base.HotUpdate")
+local Shots = require("Base.Shots")
+local Texts = require("Base.Texts")
+local UpdateScreen = require("Update.UpdateScreen")
+local LoginScreen = require("Login.LoginScreen")
+local LobbyScreen = require("Lobby.LobbyScreen")
+require("SocketManager")
 
 Game = {}
 
@@ -19,9 +23,9 @@ function Game.OnApplicationQuit()
     Util.Log("Game.OnApplicationQuit")
 end
 
-Screen.Open()
+Util.Log("Game: language " .. Texts.Language())
 Codecs.Show()
-HotUpdate.Run()
-
--- The network manager calls SocketManager.Start next; it logs in once the update step is over.
-require("SocketManager")
+Shots.Start()
+UpdateScreen.Open(function()
+    LoginScreen.Open(LobbyScreen.Open)
+end)

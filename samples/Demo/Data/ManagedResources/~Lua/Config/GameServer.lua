@@ -1,4 +1,4 @@
--- Where the demo's game server listens and the name the demo logs in with. A player started with
+-- The game server the demo logs in to when the server list cannot be had. A player started with
 -- `--game host:port` hands that address over as the launch setting "game" (`vellumkit demo` does so for
 -- the server it starts); otherwise the address below.
 local host, port = "127.0.0.1", 17301
@@ -12,5 +12,4 @@ end
 return {
     host = host,
     port = port,
-    name = "demo player",
 }

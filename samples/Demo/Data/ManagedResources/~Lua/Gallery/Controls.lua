@@ -1,6 +1,7 @@
 -- The gallery's left column: buttons (click, swap, long press), a toggle group, a slider and a scroll
 -- bar set with and without events, a role drop-down, a name field, a link, a counter and a fill bar.
 local Util = GameLogic.Util
+local Texts = require("Base.Texts")
 local Radar = require("Gallery.Radar")
 
 local Controls = {}
@@ -23,7 +24,7 @@ local function bindButtons(ui)
     local fill = ui.find("FillBar/Fill"):GetComponent_ImageHelper()
     local clicks, holds = 0, 0
     local function countAndFill()
-        counter:AddNumberText(0, 10, Util.LangText("Gallery.CountDone"), 2)
+        counter:AddNumberText(0, 10, Texts.Get("Gallery.CountDone"), 2)
         fill:FillImage(0, 1, 2)
     end
     Util.AddClick(ui.find("ClickButton"), function()

@@ -2,6 +2,7 @@
 -- (which calls Gallery.Awake and Gallery.Start). Each part binds its widgets in its own module; all
 -- of them report what happened on the status line, and in the log as "Gallery: ...".
 local Util = GameLogic.Util
+local Texts = require("Base.Texts")
 local Controls = require("Gallery.Controls")
 local Lists = require("Gallery.Lists")
 local Motion = require("Gallery.Motion")
@@ -34,6 +35,7 @@ function Gallery.Open(backTo)
     root = App.ObjectPoolMgr:CreatePool("Gallery", 0, template, true):NewObjectInstance()
     root.Name = "Gallery"
     root:SetActive(true)
+    Texts.Relabel(root.Transform)
     root:AddComponent_LuaBehaviour()
     return true
 end
@@ -54,7 +56,7 @@ function Gallery.Awake()
 end
 
 function Gallery.Start()
-    report(Util.LangText("Gallery.Ready"))
+    report(Texts.Get("Gallery.Ready"))
 end
 
 function Gallery.IsOpen()

@@ -2,16 +2,14 @@
 -- it when the gallery closes), and a paged carousel that pages itself and snaps after a drag.
 local Util = GameLogic.Util
 local Texts = require("Base.Texts")
+local Pools = require("Base.Pools")
 
 local Lists = {}
 
 local RowCount = 12
 
 local function fillList(ui)
-    local pool = App.ObjectPoolMgr:GetPool("GalleryRows")
-    if not pool then
-        pool = App.ObjectPoolMgr:CreatePool("GalleryRows", 0, App.ResMgr:LoadAsset("GalleryRow"), true)
-    end
+    local pool = Pools.Of("GalleryRows", "GalleryRow")
     local content = ui.find("List/Viewport/Content").Transform
     local rows = {}
     for i = 1, RowCount do

@@ -3,7 +3,7 @@
 -- next one comes a moment later.
 local Util = GameLogic.Util
 local Texts = require("Base.Texts")
-local Pools = require("Playfield.Pools")
+local Pools = require("Base.Pools")
 
 local Gems = {}
 

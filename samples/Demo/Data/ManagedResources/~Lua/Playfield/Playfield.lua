@@ -3,6 +3,7 @@
 -- feet, over the field; gems it touches chime and fly to the score, which counts up. Each part binds
 -- itself in its own module; they report what happens in the log as "Playfield: ...".
 local Util = GameLogic.Util
+local Texts = require("Base.Texts")
 local Hero = require("Playfield.Hero")
 local Gems = require("Playfield.Gems")
 local Score = require("Playfield.Score")
@@ -37,6 +38,7 @@ function Playfield.Open(backTo)
     root = App.ObjectPoolMgr:CreatePool("Playfield", 0, template, true):NewObjectInstance()
     root.Name = "Playfield"
     root:SetActive(true)
+    Texts.Relabel(root.Transform)
     root:AddComponent_LuaBehaviour()
     return true
 end

@@ -1,6 +1,6 @@
 -- The score: each collected gem sends a pooled spark from where it lay to the score, and when the
 -- spark lands the label counts up to the new score with its TextHelper.
-local Pools = require("Playfield.Pools")
+local Pools = require("Base.Pools")
 
 local Score = {}
 
