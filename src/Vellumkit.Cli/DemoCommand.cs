@@ -50,6 +50,8 @@ internal static class DemoCommand
                 played = SourcesBuild.PackToPlay(played, "demo", sources);
                 published = Path.Combine(played.DataPath!, SourcesBuild.FolderName, "demo-cdn");
                 PublishUpdate(played.DataPath!, sources, published);
+                if (PublishedUpdateStamp.Refresh(played.DataPath!, published))
+                    Console.WriteLine("vellumkit demo: the installed update came from another build of the demo; it is removed and the demo updates again");
             }
             catch (Exception e) when (SourcesBuild.IsBuildFailure(e))
             {

@@ -58,6 +58,14 @@ public sealed class DemoUpdateTests : IDisposable
         Assert.DoesNotContain(Version1Text, second.Output);
         Assert.Contains("Screen: Vellumkit 你好 안녕하세요 | " + Version2Text, second.Output);
         Assert.Equal(updated, Snapshot());
+
+        // An update that another build of the demo installed (the same version number, other files) is not taken for this one's.
+        File.WriteAllText(Path.Combine(_data.FullName, "build", "published-update.sha256"), "another build");
+        var third = RunDemo();
+
+        Assert.Contains("the installed update came from another build of the demo; it is removed", third.Output);
+        Assert.Contains("HotUpdate: updated 4 files; restarting into the new version", third.Output);
+        Assert.Equal(updated, Snapshot());
     }
 
     [Fact]
