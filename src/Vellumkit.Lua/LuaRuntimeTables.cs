@@ -33,6 +33,7 @@ internal sealed unsafe class LuaRuntimeTables
         var top = RunScript(L, "values", 0, 5);
         for (var i = 0; i < ValueMetatables.Length; i++)
         {
+            ValueMetatableIds[i] = LuaNative.lua_topointer(L, top + 1 + i);
             LuaNative.lua_pushvalue(L, top + 1 + i);
             ValueMetatables[i] = Ref(L);
         }
@@ -59,6 +60,9 @@ internal sealed unsafe class LuaRuntimeTables
 
     /// <summary>Indexed by <see cref="LuaShim.ValueKind"/>.</summary>
     public int[] ValueMetatables { get; } = new int[5];
+
+    /// <summary>The same metatables by address, which stays while the registry holds them: type tests compare it.</summary>
+    public nint[] ValueMetatableIds { get; } = new nint[5];
 
     public int UpdateDispatch { get; }
 

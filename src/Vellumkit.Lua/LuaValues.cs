@@ -439,7 +439,7 @@ public static unsafe class LuaValues
     }
 
     private static bool IsValue(nint L, int idx, ValueKind kind) =>
-        LuaShim.vk_has_metatable(L, idx, LuaState.FromHandle(L).Runtime.ValueMetatables[(int)kind]) != 0;
+        LuaShim.vk_has_metatable(L, idx, LuaState.FromHandle(L).Runtime.ValueMetatableIds[(int)kind]) != 0;
 
     private static ValueKind? ValueKindOf(nint L, int idx)
     {

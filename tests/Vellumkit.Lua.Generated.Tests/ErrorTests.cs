@@ -36,6 +36,19 @@ public sealed class ErrorTests : IDisposable
         Assert.StartsWith("[string \"test\"]:1: " + expected, message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("local g = GameLogic.Gauge()\nreturn g.Reading", 2, "gauge not calibrated")]
+    [InlineData("local g = GameLogic.Gauge()\n\ng.Level = 11", 3, "level out of range")]
+    [InlineData("\nreturn GameLogic.Gauge.Standard", 2, "no standard gauge")]
+    public void APropertyThatThrowsFailsAtTheLineThatUsedIt(string chunk, int line, string expected)
+    {
+        var message = _lua.ErrorOf(chunk);
+
+        Assert.StartsWith($"[string \"test\"]:{line}: ", message, StringComparison.Ordinal);
+        Assert.Contains(expected, message, StringComparison.Ordinal);
+        Assert.Equal(4, _lua.Eval<long>("local g = GameLogic.Gauge() g.Level = 4 return g.Reading"));
+    }
+
     [Fact]
     public void AnExceptionInCSharpBecomesALuaErrorThatScriptsCanCatch()
     {

@@ -41,7 +41,7 @@ internal static unsafe partial class LuaShim
 
     [LibraryImport(Library)] internal static partial void vk_push_values(nint L, int metatableRef, ValueKind kind, double* values);
     [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_to_values(nint L, int idx, ValueKind kind, double* values);
-    [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_has_metatable(nint L, int idx, int metatableRef);
+    [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_has_metatable(nint L, int idx, nint metatable);
 
     [LibraryImport(Library)] internal static partial void vk_profiler_clear(nint L);
     [LibraryImport(Library), SuppressGCTransition] internal static partial int vk_profiler_record_count(nint L);

@@ -158,10 +158,15 @@ static int vk_fixed_entry(vk_managed_fn fn) {
   return entry;
 }
 
-static int vk_is_trampoline(lua_CFunction f) {
+/* The callback behind a fixed entry, or NULL for any other function. */
+static vk_managed_fn vk_fixed_callback(lua_CFunction f) {
   const char *p = (const char *)f;
-  return f == vk_trampoline || f == vk_trampoline_call
-    || (p >= vk_fixed_base && p < vk_fixed_base + (size_t)VK_FIXED_AVAILABLE * VK_FIXED_STRIDE);
+  if (p < vk_fixed_base || p >= vk_fixed_base + (size_t)VK_FIXED_AVAILABLE * VK_FIXED_STRIDE) return NULL;
+  return vk_fixed_fns[(size_t)(p - vk_fixed_base) / VK_FIXED_STRIDE];
+}
+
+static int vk_is_trampoline(lua_CFunction f) {
+  return f == vk_trampoline || f == vk_trampoline_call || vk_fixed_callback(f) != NULL;
 }
 
 /* coroutine.yield, with the clear message when a C# call is in the way. */
@@ -358,6 +363,12 @@ static int vk_index(lua_State *L) {
   lua_pop(L, 1);
   lua_pushvalue(L, 2);
   if (lua_gettable(L, lua_upvalueindex(2)) != LUA_TNIL) {
+    vk_managed_fn getter = vk_fixed_callback(lua_tocfunction(L, -1));
+    if (getter != NULL) {
+      /* Run from here with only the object below, as a called getter sees it: one Lua call fewer. */
+      lua_settop(L, 1);
+      return vk_run_managed(L, getter);
+    }
     lua_pushvalue(L, 1);
     lua_call(L, 1, 1);
     return 1;
@@ -376,6 +387,13 @@ static int vk_index(lua_State *L) {
 static int vk_newindex(lua_State *L) {
   lua_pushvalue(L, 2);
   if (lua_gettable(L, lua_upvalueindex(1)) != LUA_TNIL) {
+    vk_managed_fn setter = vk_fixed_callback(lua_tocfunction(L, -1));
+    if (setter != NULL) {
+      lua_settop(L, 3);
+      lua_remove(L, 2);
+      vk_run_managed(L, setter);
+      return 0;
+    }
     lua_pushvalue(L, 1);
     lua_pushvalue(L, 3);
     lua_call(L, 2, 0);
@@ -401,6 +419,11 @@ static int vk_newindex(lua_State *L) {
 static int vk_static_index(lua_State *L) {
   lua_pushvalue(L, 2);
   if (lua_gettable(L, lua_upvalueindex(1)) != LUA_TNIL) {
+    vk_managed_fn getter = vk_fixed_callback(lua_tocfunction(L, -1));
+    if (getter != NULL) {
+      lua_settop(L, 0);
+      return vk_run_managed(L, getter);
+    }
     lua_call(L, 0, 1);
     return 1;
   }
@@ -472,13 +495,13 @@ VK_EXPORT int vk_to_values(lua_State *L, int idx, int kind, double *out) {
   return ok;
 }
 
-/* True when the value at idx has the metatable held by mtref. */
-VK_EXPORT int vk_has_metatable(lua_State *L, int idx, int mtref) {
+/* True when the value at idx has the given metatable (as lua_topointer names it): a pointer test,
+   with no registry read or second value to compare. */
+VK_EXPORT int vk_has_metatable(lua_State *L, int idx, const void *metatable) {
   int same;
   if (!lua_getmetatable(L, idx)) return 0;
-  lua_rawgeti(L, LUA_REGISTRYINDEX, mtref);
-  same = lua_rawequal(L, -1, -2);
-  lua_pop(L, 2);
+  same = lua_topointer(L, -1) == metatable;
+  lua_pop(L, 1);
   return same;
 }
 
