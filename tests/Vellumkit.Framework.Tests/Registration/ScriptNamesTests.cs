@@ -16,7 +16,7 @@ public sealed class ScriptNamesTests : LuaTest
     [
         // Global classes and the singleton bases.
         "App", "SocketClient", "SDKBridge", "WWWUtils", "ConvertUtil", "DateUtils", "Gradient", "GradientDirection", "SetInternetPic", "RadarChart", "PolygonImage", "LanguageText", "TextHelper", "ImageHelper", "TextSpacing", "JoyStick", "JoyStickArgs", "GlobalExtension", "GameExtension", "UUICenterOnChild", "PlayFlyAnim", "AnimationCurveContainer", "CheckInputLength", "NamedAnimationCurve", "ChangeTween", "ChangeType", "SequeueType",
-        "UITweenSpring", "ShadowProjector", "ShadowUtils", "RoleProperty", "UVChainLightning",
+        "UITweenSpring", "ShadowProjector", "ShadowUtils", "RoleProperty", "UVChainLightning", "BgBlur", "GetCameraOneFrame",
         "UnitySingleton_App", "UnitySingleton_LuaManager", "UnitySingleton_NetworkManager", "UnitySingleton_ObjectPoolManager",
         "Singleton_ResourcesManager", "Singleton_VersionManager",
         // By namespace.
