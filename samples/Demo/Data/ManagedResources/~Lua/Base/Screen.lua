@@ -1,9 +1,10 @@
 -- The demo's one screen: the "DemoScreen" template from the screens bundle, copied into the scene. The
 -- logo bobs and sways; the title and edition lines come from the language table; the status line tells
--- how the update and the login go; its gallery button swaps it for the UI gallery and back.
+-- how the update and the login go; its gallery and effects buttons swap it for those screens and back.
 local Util = GameLogic.Util
 local Texts = require("Base.Texts")
 require("Gallery.Gallery")
+require("Effects.Effects")
 
 local Screen = {}
 
@@ -42,11 +43,17 @@ function Screen.Open()
     FrameEvent.Update:Add(animate)
 
     Util.AddClick(root.Transform:Find("Menu/GalleryButton").GameObject, Screen.ShowGallery)
+    Util.AddClick(root.Transform:Find("Menu/EffectsButton").GameObject, Screen.ShowEffects)
 end
 
 function Screen.ShowGallery()
     Util.Log("Screen: opening the gallery")
     if Gallery.Open(function() root:SetActive(true) end) then root:SetActive(false) end
+end
+
+function Screen.ShowEffects()
+    Util.Log("Screen: opening the effects")
+    if Effects.Open(function() root:SetActive(true) end) then root:SetActive(false) end
 end
 
 function Screen.SetStatus(text)
@@ -56,6 +63,7 @@ end
 -- Before a restart: the copy must not outlive the assets it shows, which the restart unloads.
 function Screen.Close()
     if Gallery.IsOpen() then Gallery.Close() end
+    if Effects.IsOpen() then Effects.Close() end
     if animate then FrameEvent.Update:Remove(animate) end
     if root then
         root:SetActive(false)

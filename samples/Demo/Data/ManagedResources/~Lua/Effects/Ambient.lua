@@ -29,8 +29,10 @@ local function plant(ui)
     local leaning = plantObject.Transform
     local angle, pose = 0, nil
     local function sway(dt)
-        if poses.currClipName ~= pose then
-            pose = poses.currClipName
+        -- The animator's first state is picked when the plant starts, a frame after the dialog opens.
+        local playing = poses.currClipName
+        if playing ~= "" and playing ~= pose then
+            pose = playing
             ui.report("the plant turns to " .. pose)
         end
         local goal = PoseLeans[pose] or 0
