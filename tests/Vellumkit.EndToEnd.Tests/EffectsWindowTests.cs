@@ -99,33 +99,10 @@ public sealed class EffectsWindowTests : IDisposable
         const int Block = 8;
         double total = 0;
         int blocks = 0;
-        for (int by = y0; by + Block <= y0 + height; by += Block)
-            for (int bx = x0; bx + Block <= x0 + width; bx += Block)
-            {
-                double sum = 0, squares = 0;
-                for (int y = by; y < by + Block; y++)
-                    for (int x = bx; x < bx + Block; x++)
-                    {
-                        var (r, g, b) = Pixel(image, x, y);
-                        double grey = (r + g + b) / 3.0;
-                        sum += grey;
-                        squares += grey * grey;
-                    }
-                double mean = sum / (Block * Block);
-                total += (squares / (Block * Block)) - (mean * mean);
-                blocks++;
-            }
+        for (int y = y0; y + Block <= y0 + height; y += Block)
+            for (int x = x0; x + Block <= x0 + width; x += Block, blocks++) total += Variance(image, x, y, Block);
         return total / blocks;
     }
 
     private static bool IsSpark((byte R, byte G, byte B) p) => p.R > 180 && p.G is > 60 and < 230 && p.B < 130 && p.R > p.G + 30;
-
-    private static int Count(ImageResult image, Func<(byte R, byte G, byte B), bool> test, int x0, int x1, int y0, int y1)
-    {
-        int count = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (test(Pixel(image, x, y))) count++;
-        return count;
-    }
 }
