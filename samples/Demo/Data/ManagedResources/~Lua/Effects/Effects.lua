@@ -60,11 +60,9 @@ function Effects.Awake()
     end)
 end
 
+-- The photograph is of this first frame, the bare stage; it stops with the screen if that closes first.
 function Effects.Start()
-    root:GetComponent_BgBlur():ScreenShot(function()
-        -- The screen may have been closed before the photograph was ready.
-        if root then openDialog() end
-    end)
+    root:GetComponent_BgBlur():ScreenShot(openDialog)
 end
 
 function Effects.IsOpen()
