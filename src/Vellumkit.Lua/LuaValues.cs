@@ -62,25 +62,23 @@ public static unsafe class LuaValues
 
     // ---------------------------------------------------------------- to .NET
 
+    // The conversions are small enough to inline into the generated wrappers; what is rare lives apart.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long ToInt64(nint L, int idx)
     {
         int isnum;
         var v = LuaNative.lua_tointegerx(L, idx, &isnum);
-        if (isnum != 0) return v;
-        var d = LuaNative.lua_tonumberx(L, idx, &isnum);
-        if (isnum == 0) throw Mismatch(L, idx, "integer");
-        if (!double.IsFinite(d) || d < -9.2233720368547758e18 || d >= 9.2233720368547758e18)
-            throw new LuaException($"number {d} at argument #{idx} does not fit in a 64-bit integer");
-        return (long)d; // a fractional number is truncated, like a C# cast
+        return isnum != 0 ? v : NonIntegralToInt64(L, idx);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ToInt32(nint L, int idx)
     {
         var v = ToInt64(L, idx);
-        return v is >= int.MinValue and <= int.MaxValue ? (int)v
-            : throw new LuaException($"number {v} at argument #{idx} does not fit in a 32-bit integer");
+        return v is >= int.MinValue and <= int.MaxValue ? (int)v : throw OutOfRange(v, idx, 32);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double ToDouble(nint L, int idx)
     {
         int isnum;
@@ -449,6 +447,20 @@ public static unsafe class LuaValues
             if (IsValue(L, idx, k)) return k;
         return null;
     }
+
+    /// <summary>A float (or a numeric string) where an integer is wanted: truncated like a C# cast when it fits.</summary>
+    private static long NonIntegralToInt64(nint L, int idx)
+    {
+        int isnum;
+        var d = LuaNative.lua_tonumberx(L, idx, &isnum);
+        if (isnum == 0) throw Mismatch(L, idx, "integer");
+        if (!double.IsFinite(d) || d < -9.2233720368547758e18 || d >= 9.2233720368547758e18)
+            throw new LuaException($"number {d} at argument #{idx} does not fit in a 64-bit integer");
+        return (long)d;
+    }
+
+    private static LuaException OutOfRange(long value, int idx, int bits) =>
+        new($"number {value} at argument #{idx} does not fit in a {bits}-bit integer");
 
     private static LuaException Mismatch(nint L, int idx, string expected) =>
         new($"{expected} expected at argument #{idx}, got {DescribeType(L, idx)}");

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Vellumkit.Engine.Animation;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Assets.Bundles;
+using Vellumkit.Engine.Audio;
 
 namespace Vellumkit.Pack;
 
@@ -58,17 +60,30 @@ internal static class AssetCollector
         };
     }
 
-    // Audio and shaders fail here, naming the file, rather than in the game.
+    // Audio, shaders, mixers and skeletons fail here, naming the file, rather than in the game.
     private static void CheckDecodes(string file, string name, BundleAssetKind kind, byte[] bytes)
     {
         try
         {
-            if (kind == BundleAssetKind.Audio) AudioClip.FromOgg(name, bytes).Unload();
-            else if (kind == BundleAssetKind.Shader) Shader.FromSource(name, new TextAsset(name, bytes).Text);
+            switch (kind)
+            {
+                case BundleAssetKind.Audio:
+                    AudioClip.FromOgg(name, bytes).Unload();
+                    break;
+                case BundleAssetKind.Shader:
+                    Shader.FromSource(name, new TextAsset(name, bytes).Text);
+                    break;
+                case BundleAssetKind.AudioMixer:
+                    AudioMixer.FromJson(name, bytes);
+                    break;
+                case BundleAssetKind.Skeleton:
+                    SkeletonData.FromJson(name, bytes);
+                    break;
+            }
         }
         catch (InvalidDataException e)
         {
-            throw new PackException($"{file}: {e.Message}.", e);
+            throw new PackException($"{file}: {e.Message.TrimEnd('.')}.", e);
         }
     }
 

@@ -8,7 +8,8 @@ namespace Vellumkit.Pack;
 /// Finds the assets each asset references: in a prefab, every text in its components' "fields" that is
 /// the name of an asset of the game (documents name assets by name, and names are unique); in a font's
 /// description, its fallback fonts, which must exist; in a material, its textures (image assets, which must
-/// exist) and its shader, a shader asset of the game or else a built-in one (Data/Resources/NAME.shader).
+/// exist) and its shader, a shader asset of the game or else a built-in one (Data/Resources/NAME.shader, or
+/// one the engine carries, such as "UI-Effect/UVScroll").
 /// </summary>
 internal static class ReferenceScanner
 {
@@ -105,6 +106,7 @@ internal static class ReferenceScanner
     {
         var resources = Path.Combine(sources, PackLayout.ResourcesFolder);
         var relative = name + ".shader";
-        return PackLayout.IsInside(resources, relative) && File.Exists(Path.Combine(resources, relative));
+        return BuiltInResources.FileNames.Contains(relative)
+            || (PackLayout.IsInside(resources, relative) && File.Exists(Path.Combine(resources, relative)));
     }
 }

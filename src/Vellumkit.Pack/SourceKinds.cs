@@ -18,6 +18,7 @@ internal static class SourceKinds
         (".png", BundleAssetKind.Image), (".jpg", BundleAssetKind.Image), (".jpeg", BundleAssetKind.Image),
         (".ttf", BundleAssetKind.Font), (".otf", BundleAssetKind.Font), (".ttc", BundleAssetKind.Font),
         (".ogg", BundleAssetKind.Audio), (".shader", BundleAssetKind.Shader), (".mat", BundleAssetKind.Material),
+        (".mixer", BundleAssetKind.AudioMixer), (".skel", BundleAssetKind.Skeleton),
     ];
 
     // The engine decodes OGG Vorbis only; other audio would pack fine and fail in the game.

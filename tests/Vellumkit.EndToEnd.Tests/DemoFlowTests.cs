@@ -1,7 +1,5 @@
-using Vellumkit.DevServer.Cdn;
 using Vellumkit.DevServer.Game;
 using Vellumkit.DevServer.Http;
-using Vellumkit.DevServer.Lobby;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Platform;
 using Vellumkit.Engine.UI;
@@ -17,38 +15,19 @@ namespace Vellumkit.EndToEnd.Tests;
 public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
 {
     private readonly HeadlessDemo _demo = new();
-    private CdnServer _cdn = null!;
-    private GameServer _game = null!;
-    private LobbyHttpServer _lobby = null!;
+    private DemoServers _servers = null!;
 
-    public async Task InitializeAsync()
-    {
-        _cdn = await CdnServer.StartAsync(_demo.Published);
-        _game = GameServer.Start();
-        _lobby = await LobbyHttpServer.StartAsync([new ServerListEntry("Test server", _game.EndPoint.ToString())]);
-    }
+    public async Task InitializeAsync() => _servers = await DemoServers.StartAsync(_demo.Published);
 
-    public async Task DisposeAsync()
-    {
-        await _lobby.DisposeAsync();
-        await _game.StopAsync();
-        await _cdn.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _servers.DisposeAsync();
 
     public void Dispose() => _demo.Dispose();
-
-    private Dictionary<string, string> Settings(Uri? serverList = null, Uri? cdn = null) => new()
-    {
-        ["cdn"] = (cdn ?? _cdn.BaseAddress).AbsoluteUri,
-        ["game"] = _game.EndPoint.ToString(),
-        ["servers"] = (serverList ?? _lobby.ServerListAddress).AbsoluteUri,
-    };
 
     [Fact]
     public async Task UpdateLoginChatReconnectLanguageAndRestartPlayInOrder()
     {
-        await using var tester = await GameBot.JoinAsync(_game.EndPoint, "Tester");
-        using (var run = _demo.Play(Settings()))
+        await using var tester = await GameBot.JoinAsync(_servers.Game.EndPoint, "Tester");
+        using (var run = _demo.Play(_servers.Settings()))
         {
             run.WaitFor("LoginScreen: 1 servers on the list");
             Assert.Equal(1, run.Count("HotUpdate: updated 4 files; restarting into the new version"));
@@ -91,7 +70,7 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
             Assert.Equal("Ada", GameObject.Find("LoginScreen")!.Transform.Find("NameInput")!.GameObject.GetComponent<InputField>()!.Text);
         }
 
-        using var second = _demo.Play(Settings());
+        using var second = _demo.Play(_servers.Settings());
         second.WaitFor("LoginScreen: 列表中有 1 个服务器");
         Assert.True(second.Host.Logs.Contains("HotUpdate: up to date, nothing to fetch"));
         Assert.True(second.Host.Logs.Contains("UpdateScreen: 无需更新：已是最新版本"));
@@ -113,12 +92,12 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
     {
         await using var echo = await EchoServer.StartAsync();
         using var noCdn = new RefusingPort();
-        await using var tester = await GameBot.JoinAsync(_game.EndPoint, "Tester");
+        await using var tester = await GameBot.JoinAsync(_servers.Game.EndPoint, "Tester");
         var settings = wrong switch
         {
-            "a server list that is not JSON" => Settings(serverList: new Uri(echo.BaseAddress, "status/200")),
-            "a download server that is gone" => Settings(cdn: noCdn.HttpAddress),
-            _ => Settings(),
+            "a server list that is not JSON" => _servers.Settings(serverList: new Uri(echo.BaseAddress, "status/200")),
+            "a download server that is gone" => _servers.Settings(cdn: noCdn.HttpAddress),
+            _ => _servers.Settings(),
         };
         using var run = _demo.Play(settings);
         run.WaitFor("LoginScreen: Fetching the server list…");
@@ -139,14 +118,13 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
     [Fact]
     public async Task AGameServerThatGoesAwayMidSessionLeavesAReconnectPromptThatSaysWhy()
     {
-        using var run = _demo.Play(Settings());
-        run.WaitFor("LoginScreen: 1 servers on the list");
-        run.LogIn("Ada");
-        run.WaitFor("Lobby: Welcome, Ada");
+        using var run = _demo.Play(_servers.Settings());
+        run.EnterLobby("Ada");
 
-        var gone = _game.EndPoint;
-        await _game.StopAsync();
+        var gone = _servers.Game.EndPoint;
+        await _servers.Game.StopAsync();
         run.WaitFor("Lobby: prompt: The connection to the game server was lost");
+        Assert.Equal("Reconnect", GameObject.Find("LobbyScreen")!.Transform.Find("Prompt/ReconnectButton/Label")!.GetComponent<Text>()!.Content);
         run.Click(HeadlessDemo.ReconnectButton);
         run.WaitFor($"Lobby: prompt: No game server at {gone}; try again");
 

@@ -17,8 +17,7 @@ public sealed class DemoWindowTests : IDisposable
     private static readonly (int X, int Y) s_logoCentre = (480, 540 - 382);
     // Version 2 adds a badge: a green rosette around a cream star, 72 pixels across.
     private static readonly (int X, int Y) s_badgeCentre = (780, 540 - 410);
-    private static readonly (int X, int Y) s_nameField = (540, 540 - 317), s_loginButton = (540, 540 - 223);
-    private static readonly (int X, int Y) s_chatField = (425, 540 - 89), s_sendButton = (640, 540 - 89), s_galleryButton = (620, 540 - 509);
+    private static readonly (int X, int Y) s_nameField = DemoWindow.At(HeadlessDemo.NameField), s_loginButton = DemoWindow.At(HeadlessDemo.LoginButton);
 
     private static readonly (byte R, byte G, byte B) s_background = (0x1E, 0x22, 0x33);
     private static readonly (byte R, byte G, byte B) s_logoOrange = (0xE8, 0xA3, 0x3D);
@@ -70,12 +69,12 @@ public sealed class DemoWindowTests : IDisposable
         game.WaitForLine("Lobby: Welcome, Ada");
         // The development server's bot greets whoever comes online.
         game.WaitForLine("Lobby: chat Vellumkit bot: Welcome, Ada!");
-        game.TypeAt(s_chatField, "hello");
-        game.Click(s_sendButton.X, s_sendButton.Y);
+        game.TypeAt(DemoWindow.At(HeadlessDemo.ChatField), "hello");
+        game.ClickAt(HeadlessDemo.SendButton);
         game.WaitForLine("Lobby: chat Ada: hello");
         var lobby = Photograph(game, "lobby");
 
-        game.Click(s_galleryButton.X, s_galleryButton.Y);
+        game.ClickAt(HeadlessDemo.GalleryButton);
         game.WaitForLine("Gallery: gallery ready");
         var gallery = Photograph(game, "gallery");
 
@@ -94,7 +93,9 @@ public sealed class DemoWindowTests : IDisposable
         AssertNear(s_row, Pixel(lobby, 670, 540 - 412), "first chat line");
         AssertNear(s_logoOrange, Pixel(lobby, 820, 540 - 320), "radar chart's centre");
         AssertNear(s_well, Pixel(lobby, 712, 540 - 432), "radar's backing");
-        Assert.True(CountNear(lobby, s_cream, 20, 540, 540 - 528, 540 - 488) > 300, "no heading");
+        Assert.True(CountNear(lobby, s_cream, 20, 290, 540 - 528, 540 - 488) > 300, "no heading");
+        AssertNear(s_blue, Pixel(lobby, 566, 540 - 509), "gallery button");
+        AssertNear(s_badgeGreen, Pixel(lobby, 306, 540 - 509), "effects button");
 
         AssertNear((0x1A, 0x1E, 0x2E), Pixel(gallery, 630, 100), "gallery backdrop");
         Assert.Equal(0, game.WaitForExit());

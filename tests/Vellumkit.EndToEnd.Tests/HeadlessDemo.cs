@@ -20,6 +20,7 @@ internal sealed class HeadlessDemo : IDisposable
     public static readonly Vector2 NameField = new(540, 317), LoginButton = new(540, 223);
     public static readonly Vector2 ChatField = new(425, 89), SendButton = new(640, 89), FirstChatLine = new(470, 412);
     public static readonly Vector2 ReconnectButton = new(480, 223), LanguageButton = new(750, 509), RestartButton = new(880, 509);
+    public static readonly Vector2 GalleryButton = new(620, 509), EffectsButton = new(360, 509);
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("vellumkit-headless-demo-");
     private readonly GamePackage _package;
@@ -102,6 +103,20 @@ internal sealed class HeadlessDemo : IDisposable
         {
             TypeInto(NameField, name);
             Click(LoginButton);
+        }
+
+        /// <summary>
+        /// Waits for the login screen's server list (<paramref name="servers"/> is how the screen counts it in
+        /// the player's language), logs in as <paramref name="name"/> and waits for the lobby.
+        /// </summary>
+        public void EnterLobby(string name, string servers = "1 servers on the list")
+        {
+            WaitFor("LoginScreen: " + servers);
+            // A run that was in the lobby before a restart has logged one welcome already.
+            var welcome = "Lobby: Welcome, " + name;
+            var welcomed = Count(welcome);
+            LogIn(name);
+            Until(() => Count(welcome) > welcomed, $"{name} never reached the lobby");
         }
 
         public void Dispose()

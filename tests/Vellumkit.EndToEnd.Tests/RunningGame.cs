@@ -16,10 +16,11 @@ internal sealed class RunningGame : IDisposable
     private readonly string _display;
     private string _windowId = "";
 
-    public RunningGame(PrivateDisplay display, IReadOnlyList<string> args)
+    public RunningGame(PrivateDisplay display, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         _display = display.Name;
         var start = DotnetChild.StartInfo("vellumkit.dll", args);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.Environment["DISPLAY"] = _display;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Collect(e.Data);

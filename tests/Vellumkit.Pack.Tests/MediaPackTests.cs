@@ -27,6 +27,8 @@ public sealed class MediaPackTests : IDisposable
         _sources.Write("Bundles/UI/Click.ogg", ToneBytes);
         _sources.Write("Bundles/UI/Frost.mat", """{ "shader": "Blur", "textures": { "_MainTex": "Noise", "_Mask": "Button" } }""");
         _sources.Write("Bundles/UI/Gray.mat", """{ "shader": "UI-Effect/Gray", "colors": { "_Color": [0, 0, 1, 1] } }""");
+        // A shader the engine carries needs no copy in the game.
+        _sources.Write("Bundles/UI/Scroll.mat", """{ "shader": "UI-Effect/UVScroll" }""");
     }
 
     public void Dispose() => _sources.Dispose();
@@ -60,6 +62,7 @@ public sealed class MediaPackTests : IDisposable
         var gray = ui.LoadAsset<Material>("Gray")!;
         Assert.Same(Shader.Find("UI-Effect/Gray"), gray.Shader);
         Assert.Equal(Vellumkit.Engine.Core.Color.Blue, gray.Color);
+        Assert.Same(Shader.Find("UI-Effect/UVScroll"), ui.LoadAsset<Material>("Scroll")!.Shader);
 
         var again = Pack("again");
         foreach (var bundle in new[] { "ui/common.kelpak", "fx/effects.kelpak" })

@@ -32,26 +32,21 @@ public class BlurBenchmarks
     private int _offsetLocation;
 
     [GlobalSetup]
-    public unsafe void Setup()
+    public void Setup()
     {
         _host = new RaylibHost(new HostOptions { ScreenWidth = Width, ScreenHeight = Height }, new RaylibWindowOptions { Title = "Vellumkit blur benchmark", Resizable = false });
         _host.Context.Application.TargetFrameRate = 0;
-        var picture = Picture();
+        var picture = BlurPicture.Create(Width, Height);
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.OrthographicSize = Height / 2f;
         camera.GameObject.AddComponent<Blur>();
         new GameObject("picture").AddComponent<SpriteRenderer>().Sprite = Sprite.Create(picture);
         _host.RunFrame();
 
-        fixed (Color32* pixels = picture.PixelData)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = Width, Height = Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            _picture = RL.LoadTextureFromImage(image);
-        }
+        _picture = BlurPicture.Upload(picture);
         _image = RL.LoadRenderTexture(Width, Height);
         _work = RL.LoadRenderTexture(Width, Height);
         // Bilinear, as the engine samples its textures: the blur's taps between texels rely on it.
-        RL.SetTextureFilter(_picture, Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureFilter(_image.Texture, Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureFilter(_work.Texture, Raylib_cs.TextureFilter.Bilinear);
         _shader = RL.LoadShaderFromMemory(null, Shader.Find(BlurShaderName)!.FragmentSource);
@@ -94,15 +89,6 @@ public class BlurBenchmarks
 
     [Benchmark(Description = "window host frame")]
     public void WindowHost() => _host!.RunFrame();
-
-    private static Texture2D Picture()
-    {
-        var texture = new Texture2D(Width, Height, "picture");
-        var pixels = new Color32[Width * Height];
-        for (var i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i * 7), (byte)(i / Width * 3), (byte)(i % 251));
-        texture.SetPixels32(pixels);
-        return texture;
-    }
 
     /// <summary>The background blur's passes: vertical into a work texture, horizontal to the screen.</summary>
     private sealed class Blur : Behaviour, IImageEffect

@@ -35,6 +35,7 @@ public class WindowDrawBenchmarks
     {
         yield return new WindowDrawCase("2,000 sprites", BuildSprites, PrepareRawSprites);
         yield return UiCanvasScene.Case;
+        yield return ParticleWindowScene.Case;
     }
 
     [GlobalSetup]

@@ -7,7 +7,8 @@ namespace Vellumkit.Engine.Assets;
 /// The engine's own resources, shipped inside the engine so every game has them without copying: a
 /// <see cref="ResourceLibrary"/> falls back to them when the game's Resources folder has no file of the
 /// name. They are <c>UI/Default.shader</c> (the default UI shader; its header documents the inputs every
-/// shader gets), <c>UI/Gray.shader</c> and <c>UI-DefaultGray.mat</c> (the grey UI material).
+/// shader gets), <c>UI/Gray.shader</c>, <c>UI-DefaultGray.mat</c> (the grey UI material) and
+/// <c>GameAudioMixer.mixer</c> (a Master mixer group with Music and SFX under it).
 /// </summary>
 public static class BuiltInResources
 {
@@ -15,6 +16,7 @@ public static class BuiltInResources
     public const string GrayUIShaderName = "UI/Gray";
     public const string DefaultGrayMaterialName = "UI-DefaultGray";
     public const string DefaultUIMaterialName = "Default UI Material";
+    public const string DefaultAudioMixerName = "GameAudioMixer";
 
     private const string Prefix = "Vellumkit.Engine.BuiltIn/";
     private static readonly Assembly s_assembly = typeof(BuiltInResources).Assembly;

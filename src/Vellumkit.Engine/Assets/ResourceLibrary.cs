@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Vellumkit.Engine.Animation;
+using Vellumkit.Engine.Audio;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Serialization;
 
@@ -20,6 +22,8 @@ namespace Vellumkit.Engine.Assets;
 /// <item><see cref="Shader"/>: .shader (see <see cref="Assets.Shader"/>); its name is its resource name</item>
 /// <item><see cref="Material"/>: .mat (see <see cref="MaterialDocument"/>); its shader is found here first,
 ///   then by <see cref="Assets.Shader.Find"/>; its textures are resources of this library</item>
+/// <item><see cref="AudioMixer"/>: .mixer (see <see cref="AudioMixer"/>)</item>
+/// <item><see cref="SkeletonData"/>: .skel (see <see cref="SkeletonData"/>)</item>
 /// </list>
 /// </summary>
 public sealed class ResourceLibrary : IAssetResolver, IAssetCache
@@ -30,8 +34,11 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
     private static readonly string[] s_audioExtensions = [".ogg"];
     private static readonly string[] s_shaderExtensions = [".shader"];
     private static readonly string[] s_materialExtensions = [".mat"];
+    private static readonly string[] s_mixerExtensions = [DocumentDecoders.MixerExtension];
+    private static readonly string[] s_skeletonExtensions = [DocumentDecoders.SkeletonExtension];
     private static readonly string[] s_anyExtensions =
-        [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions, .. s_audioExtensions, .. s_shaderExtensions, .. s_materialExtensions];
+        [.. s_textExtensions, .. s_imageExtensions, .. s_fontExtensions, .. s_audioExtensions, .. s_shaderExtensions, .. s_materialExtensions,
+            .. s_mixerExtensions, .. s_skeletonExtensions];
 
     // The files each loadable type is read from; Asset itself takes any of them.
     private static readonly Dictionary<Type, string[]> s_extensionsByType = new()
@@ -43,6 +50,8 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
         [typeof(AudioClip)] = s_audioExtensions,
         [typeof(Shader)] = s_shaderExtensions,
         [typeof(Material)] = s_materialExtensions,
+        [typeof(AudioMixer)] = s_mixerExtensions,
+        [typeof(SkeletonData)] = s_skeletonExtensions,
         [typeof(Asset)] = s_anyExtensions,
     };
     private const string SpriteSideCar = ".sprite.json";
@@ -89,9 +98,12 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
             _ when type == typeof(AudioClip) => LoadAudio(name),
             _ when type == typeof(Shader) => LoadShader(name),
             _ when type == typeof(Material) => LoadMaterial(name),
-            _ when type == typeof(Asset) => LoadText(name) ?? LoadTexture(name) ?? LoadFont(name) ?? LoadAudio(name) ?? LoadShader(name) ?? (Asset?)LoadMaterial(name),
+            _ when type == typeof(AudioMixer) => LoadMixer(name),
+            _ when type == typeof(SkeletonData) => LoadSkeleton(name),
+            _ when type == typeof(Asset) => LoadText(name) ?? LoadTexture(name) ?? LoadFont(name) ?? LoadAudio(name) ?? LoadShader(name) ?? LoadMaterial(name)
+                ?? LoadMixer(name) ?? (Asset?)LoadSkeleton(name),
             _ => throw new AssetLoadException(
-                $"Resources cannot load '{name}' as {type.Name}: only text, texture, sprite, font, audio clip, shader and material resources exist."),
+                $"Resources cannot load '{name}' as {type.Name}: only text, texture, sprite, font, audio clip, shader, material, audio mixer and skeleton resources exist."),
         };
         if (asset is null) return false;
         _cache[(name, type)] = asset;
@@ -190,6 +202,12 @@ public sealed class ResourceLibrary : IAssetResolver, IAssetCache
 
     private Material? LoadMaterial(string name) =>
         FindFile(name, s_materialExtensions) is { } file ? AssetDecoders.Material(name, file.Read(), file.Source, this) : null;
+
+    private AudioMixer? LoadMixer(string name) =>
+        FindFile(name, s_mixerExtensions) is { } file ? DocumentDecoders.Mixer(name, file.Read(), file.Source) : null;
+
+    private SkeletonData? LoadSkeleton(string name) =>
+        FindFile(name, s_skeletonExtensions) is { } file ? DocumentDecoders.Skeleton(name, file.Read(), file.Source) : null;
 
     /// <summary>The game's file of the name, else the engine's built-in one.</summary>
     private ResourceFile? FindFile(string name, string[] extensions)

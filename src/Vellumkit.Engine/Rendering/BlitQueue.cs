@@ -7,18 +7,20 @@ namespace Vellumkit.Engine.Rendering;
 /// <summary>
 /// Blits of one context. The host draws a frame's list after it is built, so each blit takes a snapshot
 /// of its material with the global properties as they stand at the call: a blur that sets "_offset"
-/// between passes gets each pass's value. Snapshots are pooled per frame; a blit made while the frame is
+/// between passes gets each pass's value. Snapshots are pooled; a blit made while the frame is
 /// rendered goes straight into the list, one made earlier (an update, a routine) waits for the frame.
 /// </summary>
 internal sealed class BlitQueue
 {
     private static readonly Color32 s_white = new(255, 255, 255, 255);
 
-    private readonly List<Material> _snapshots = [];
+    private readonly Stack<Material> _freeSnapshots = [];
+    // A snapshot is reused only once the list that draws it has been drawn: those of blits waiting for the
+    // next frame must outlive this frame's list, whatever blits that list records.
+    private readonly List<Material> _listSnapshots = [];
+    private readonly List<Material> _pendingSnapshots = [];
     private Pending[] _pending = new Pending[8];
     private int _pendingCount;
-    private int _snapshotsUsed;
-    private int _snapshotFrame = -1;
 
     /// <summary>The list being built while the frame renders, else null.</summary>
     public DrawList? Recording { get; set; }
@@ -38,6 +40,11 @@ internal sealed class BlitQueue
     /// <summary>Draws the blits made before the frame rendered, in call order.</summary>
     public void Flush(DrawList list)
     {
+        // A new list is being built, so the last one has been drawn and its snapshots are free again.
+        foreach (var snapshot in _listSnapshots) _freeSnapshots.Push(snapshot);
+        _listSnapshots.Clear();
+        _listSnapshots.AddRange(_pendingSnapshots);
+        _pendingSnapshots.Clear();
         for (var i = 0; i < _pendingCount; i++)
         {
             ref readonly var blit = ref _pending[i];
@@ -56,14 +63,8 @@ internal sealed class BlitQueue
 
     private Material Snapshot(EngineContext context, Material material)
     {
-        var frame = context.Time.FrameCount;
-        if (frame != _snapshotFrame)
-        {
-            _snapshotFrame = frame;
-            _snapshotsUsed = 0;
-        }
-        if (_snapshotsUsed == _snapshots.Count) _snapshots.Add(new Material(material.Shader));
-        var snapshot = _snapshots[_snapshotsUsed++];
+        if (!_freeSnapshots.TryPop(out var snapshot)) snapshot = new Material(material.Shader);
+        (Recording is null ? _pendingSnapshots : _listSnapshots).Add(snapshot);
         snapshot.Shader = material.Shader;
         snapshot.Name = material.Name;
         var properties = snapshot.Properties;

@@ -39,10 +39,15 @@ public sealed class Camera : Behaviour
     /// <summary>Where the camera draws instead of the screen; one that cannot be created leaves it on the screen.</summary>
     public RenderTexture? TargetTexture;
 
+    /// <summary>With <see cref="DepthTextureMode.Depth"/> the camera first draws its renderers' depth into "_CameraDepthTexture".</summary>
+    public DepthTextureMode DepthTextureMode;
+
     internal int DrawRank;
 
     /// <summary>Set by <see cref="SetReplacementShader"/>; null draws renderers with their own materials.</summary>
     internal MaterialReplacement? Replacement;
+
+    internal readonly CameraDepthTexture DepthTexture = new();
 
     private float? _aspect;
     private Rect _rect = new(0, 0, 1, 1);
@@ -50,6 +55,14 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main =>
         GameObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera ? camera : null;
+
+    /// <summary>The first running camera (in the order cameras started) whose object is tagged <paramref name="tag"/>, or null.</summary>
+    public static Camera? FindWithTag(string tag)
+    {
+        foreach (var camera in EngineContext.Current.Rendering.Cameras)
+            if (camera.GameObject.CompareTag(tag)) return camera;
+        return null;
+    }
 
     /// <summary>The camera rendering right now in this game (inside render hooks), else null.</summary>
     public static Camera? Current => EngineContext.CurrentOrNull?.Rendering.CurrentCamera;
@@ -110,6 +123,24 @@ public sealed class Camera : Behaviour
             var screen = GameObject.Context.Screen;
             return WorldToScreen(screen.Width, screen.Height);
         }
+    }
+
+    /// <summary>
+    /// Pixels of the target, as renderers are drawn into it (x, y, with z and w 0 and 1), to the world point
+    /// on the plane at world z <paramref name="planeZ"/> drawn there; what a shader needs to find a flat
+    /// renderer's fragments in the world. A camera looking along that plane maps onto its own view plane.
+    /// </summary>
+    public Matrix4x4 PixelToWorldMatrix(float planeZ)
+    {
+        var (width, height) = TargetSize;
+        if (!Matrix4x4.Invert(WorldToScreen(width, height), out var inverse)) return Matrix4x4.Identity;
+        var depthRow = new Vector4(inverse.M31, inverse.M32, inverse.M33, inverse.M34);
+        // Pixel depth is whatever puts the point on the plane: it is affine in x and y, so folds into the matrix.
+        var perDepth = MathF.Abs(inverse.M33) > 1e-6f ? 1 / inverse.M33 : 0;
+        var x = new Vector4(inverse.M11, inverse.M12, inverse.M13, inverse.M14) - (depthRow * (inverse.M13 * perDepth));
+        var y = new Vector4(inverse.M21, inverse.M22, inverse.M23, inverse.M24) - (depthRow * (inverse.M23 * perDepth));
+        var origin = new Vector4(inverse.M41, inverse.M42, inverse.M43, inverse.M44) + (depthRow * ((planeZ - inverse.M43) * perDepth));
+        return new Matrix4x4(x.X, x.Y, x.Z, x.W, y.X, y.Y, y.Z, y.W, 0, 0, 0, 0, origin.X, origin.Y, origin.Z, origin.W);
     }
 
     private (int Width, int Height) TargetSize
@@ -209,17 +240,26 @@ public sealed class Camera : Behaviour
     private protected override void OnRunningChanged(bool running)
     {
         if (running) GameObject.Context.Rendering.Add(this);
-        else GameObject.Context.Rendering.Remove(this);
+        else
+        {
+            GameObject.Context.Rendering.Remove(this);
+            DepthTexture.Release();
+        }
     }
 
-    /// <summary>World to target pixels for flat renderers: within the viewport, at the view's scale at z = 0.</summary>
+    /// <summary>
+    /// World to target pixels for flat renderers: within the viewport, at the view's scale at z = 0; a set
+    /// <see cref="Aspect"/> stretches the view across the viewport's width, as the projection does.
+    /// </summary>
     internal Matrix4x4 WorldToScreen(int targetWidth, int targetHeight)
     {
         var viewport = new Rect(_rect.X * targetWidth, _rect.Y * targetHeight, _rect.Width * targetWidth, _rect.Height * targetHeight);
         var halfHeight = Orthographic ? OrthographicSize : MathF.Abs(Transform.Position.Z) * HalfFovTangent;
-        var scale = viewport.Height / (2f * MathF.Max(halfHeight, 1e-5f));
+        halfHeight = MathF.Max(halfHeight, 1e-5f);
+        var scaleY = viewport.Height / (2f * halfHeight);
+        var scaleX = _aspect is { } aspect && aspect > 0 ? viewport.Width / (2f * halfHeight * aspect) : scaleY;
         // Camera scale does not zoom the view; only its position and rotation place it.
         var view = Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
-        return view * Matrix4x4.CreateScale(scale, scale, 1) * Matrix4x4.CreateTranslation(viewport.X + (viewport.Width / 2f), viewport.Y + (viewport.Height / 2f), 0);
+        return view * Matrix4x4.CreateScale(scaleX, scaleY, 1) * Matrix4x4.CreateTranslation(viewport.X + (viewport.Width / 2f), viewport.Y + (viewport.Height / 2f), 0);
     }
 }

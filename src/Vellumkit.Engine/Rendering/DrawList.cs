@@ -37,6 +37,9 @@ public sealed class DrawList
     /// <summary>While set (a camera with a replacement shader draws its renderers), what swaps or drops each draw's material.</summary>
     internal MaterialReplacement? Replacement { get; set; }
 
+    /// <summary>While set (a depth pass), the red, green and blue every vertex takes in place of its own; see <see cref="DepthEncoding"/>.</summary>
+    internal Color32? DepthColor { get; set; }
+
     public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
 
     public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
@@ -147,6 +150,7 @@ public sealed class DrawList
 
     private void WriteQuad(int first, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft, Vector2 uvMin, Vector2 uvMax, Color32 color)
     {
+        if (DepthColor is { } depth) color = depth with { A = color.A };
         _vertices[first] = new DrawVertex(bottomLeft, uvMin, color);
         _vertices[first + 1] = new DrawVertex(bottomRight, new Vector2(uvMax.X, uvMin.Y), color);
         _vertices[first + 2] = new DrawVertex(topRight, uvMax, color);
@@ -177,6 +181,8 @@ public sealed class DrawList
         if (Replacement is { } replacement && !replacement.TryReplace(material, out material)) return;
         var first = Reserve(texture, material, vertices.Length, indices.Length, DrawCommandKind.Triangles);
         vertices.CopyTo(_vertices.AsSpan(first));
+        if (DepthColor is { } depth)
+            foreach (ref var vertex in _vertices.AsSpan(first, vertices.Length)) vertex.Color = depth with { A = vertex.Color.A };
         var dest = _indices.AsSpan(_indexCount, indices.Length);
         for (var i = 0; i < indices.Length; i++)
         {

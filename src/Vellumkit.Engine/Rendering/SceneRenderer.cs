@@ -64,10 +64,12 @@ public static class SceneRenderer
         var width = target?.Width ?? list.Width;
         var height = target?.Height ?? list.Height;
         var temporaries = context.Rendering.Temporaries;
+        var worldToScreen = camera.WorldToScreen(width, height);
+        if ((camera.DepthTextureMode & DepthTextureMode.Depth) != 0) RenderDepth(context, camera, list, lists, width, height, worldToScreen);
         var image = lists.Effects.Count > 0 ? temporaries.Get(width, height, 24, RenderTextureFormat.Default) : target;
         list.SetTarget(image);
         if (camera.ClearFlags == CameraClearFlags.SolidColor) list.AddClear(camera.BackgroundColor);
-        DrawWorld(context, camera, list, lists, camera.WorldToScreen(width, height));
+        DrawWorld(context, camera, list, lists, worldToScreen, camera.Replacement, depthPass: false);
 
         if (image is not null && image != target)
         {
@@ -86,7 +88,19 @@ public static class SceneRenderer
         list.SetTarget(null);
     }
 
-    private static void DrawWorld(EngineContext context, Camera camera, DrawList list, FrameLists lists, in Matrix4x4 worldToScreen)
+    /// <summary>The camera's depth image, before its colour image, published for the shaders that follow.</summary>
+    private static void RenderDepth(EngineContext context, Camera camera, DrawList list, FrameLists lists, int width, int height, in Matrix4x4 worldToScreen)
+    {
+        if (camera.DepthTexture.Prepare(width, height, out var replacement) is not { } depth) return;
+        list.SetTarget(depth);
+        list.AddClear(Color.White);
+        DrawWorld(context, camera, list, lists, worldToScreen, replacement, depthPass: true);
+        Assets.Shader.SetGlobalTexture(DepthEncoding.CameraDepthTextureProperty, depth);
+    }
+
+    /// <summary>The camera's renderers and canvases; a depth pass draws only renderers and tells nobody.</summary>
+    private static void DrawWorld(EngineContext context, Camera camera, DrawList list, FrameLists lists, in Matrix4x4 worldToScreen,
+        MaterialReplacement? replacement, bool depthPass)
     {
         for (int i = 0; i < lists.WorldCount; i++)
         {
@@ -94,17 +108,15 @@ public static class SceneRenderer
             if ((camera.CullingMask & (1 << item.Target.GameObject.Layer)) == 0) continue;
             if (item.Target is Canvas canvas)
             {
-                if (canvas.RenderCamera == camera) canvas.Submit(list);
+                if (canvas.RenderCamera == camera && !depthPass) canvas.Submit(list);
                 continue;
             }
             var renderer = (Renderer)item.Target;
             try
             {
-                lists.WillRenderHandlers.Clear();
-                renderer.GameObject.GetComponents(lists.WillRenderHandlers);
-                foreach (var handler in lists.WillRenderHandlers)
-                    if (handler is Behaviour { IsActiveAndEnabled: true }) handler.OnWillRenderObject();
-                list.Replacement = camera.Replacement;
+                if (!depthPass) NotifyWillRender(renderer, lists);
+                list.Replacement = replacement;
+                if (replacement is { WritesDepth: true }) list.DepthColor = DepthEncoding.Encode(DepthEncoding.Of(camera, renderer));
                 renderer.Draw(list, worldToScreen);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -115,8 +127,17 @@ public static class SceneRenderer
             finally
             {
                 list.Replacement = null;
+                list.DepthColor = null;
             }
         }
+    }
+
+    private static void NotifyWillRender(Renderer renderer, FrameLists lists)
+    {
+        lists.WillRenderHandlers.Clear();
+        renderer.GameObject.GetComponents(lists.WillRenderHandlers);
+        foreach (var handler in lists.WillRenderHandlers)
+            if (handler is Behaviour { IsActiveAndEnabled: true }) handler.OnWillRenderObject();
     }
 
     /// <summary>Runs a hook; its exception is logged against its behaviour and the frame goes on.</summary>

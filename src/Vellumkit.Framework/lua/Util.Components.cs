@@ -73,10 +73,5 @@ public static partial class Util
 
     /// <summary>"UI-DefaultGray" from the game's bundles or sources, else from the built-in resources the engine ships.</summary>
     [LuaIgnore]
-    public static Material? GrayMaterial()
-    {
-        if (ResMgr.ResourcesManager.Instance.IsInitialized && App.ResMgr.HaveAsset(GrayMaterialName) && App.ResMgr.LoadAsset<Material>(GrayMaterialName) is { } packed)
-            return packed;
-        return Resources.TryLoad<Material>(GrayMaterialName, out var builtIn) ? builtIn : null;
-    }
+    public static Material? GrayMaterial() => PackedOrBuiltIn<Material>(GrayMaterialName);
 }

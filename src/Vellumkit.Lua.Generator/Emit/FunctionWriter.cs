@@ -13,10 +13,15 @@ internal static class FunctionWriter
         {
             w.Line("try");
             using (w.Open())
-                body();
+                w.Line("return Body(L);");
             w.Line("catch (global::System.Exception e)");
             using (w.Open())
                 w.Line($"return {Runtime.Errors}.Raise(L, e);");
+            w.Line();
+            // The JIT calls the C API directly (and inlines the helpers that do) only outside a try region.
+            w.Line(Runtime.NoInlining);
+            using (w.Block("static int Body(nint L)"))
+                body();
         }
         w.Line();
     }

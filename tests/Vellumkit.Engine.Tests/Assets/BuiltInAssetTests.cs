@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Vellumkit.Engine.Assets;
+using Vellumkit.Engine.Audio;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Headless;
@@ -130,9 +131,11 @@ public sealed class BuiltInAssetTests : IDisposable
             Assert.Equal(TestAudio.Samples, clip.Samples);
             var shader = (Shader)AssetFileDecoder.Decode("Blur", Write("UI-Effect/Blur.shader", ShaderMaterialTests.BlurSource), null);
             Assert.Equal("Blur", shader.Name);
+            var mixer = (AudioMixer)AssetFileDecoder.Decode("Mixer", Write("Mixer.mixer", """{ "groups": [ { "name": "Master" } ] }"""), null);
+            Assert.Equal(["Master"], mixer.Groups.Select(g => g.Path));
 
             Assert.Contains("not found", Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("Frost", matFile, null)).Message, StringComparison.Ordinal);
-            Assert.Contains("is not an audio clip, shader or material file",
+            Assert.Contains("is not an audio clip, shader, material, audio mixer or skeleton file",
                 Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("x", Path.Combine(sources, "x.txt"), null)).Message, StringComparison.Ordinal);
             Assert.Contains("cannot be read", Assert.Throws<AssetLoadException>(() => AssetFileDecoder.Decode("x", Path.Combine(sources, "x.ogg"), null)).Message, StringComparison.Ordinal);
         }

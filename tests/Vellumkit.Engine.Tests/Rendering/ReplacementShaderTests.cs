@@ -55,9 +55,11 @@ public sealed class ReplacementShaderTests : IDisposable
         camera.SetReplacementShader(depth, "RenderType");
         _host.Step();
         var drawn = Drawn();
-        var replaced = Assert.Single(drawn);
-        Assert.Same(depth.SubShaders[0], replaced!.Shader);
-        Assert.Equal(0.25f, replaced.GetFloat("_Cutoff"));
+        // The untagged material is skipped; no material at all is the default shader, a transparent one.
+        Assert.Equal(2, drawn.Length);
+        Assert.Same(depth.SubShaders[0], drawn[0]!.Shader);
+        Assert.Equal(0.25f, drawn[0]!.GetFloat("_Cutoff"));
+        Assert.Same(depth.SubShaders[1], drawn[1]!.Shader);
 
         camera.SetReplacementShader(depth, null);
         _host.Step();

@@ -16,13 +16,14 @@ public sealed class ScriptNamesTests : LuaTest
     [
         // Global classes and the singleton bases.
         "App", "SocketClient", "SDKBridge", "WWWUtils", "ConvertUtil", "DateUtils", "Gradient", "GradientDirection", "SetInternetPic", "RadarChart", "PolygonImage", "LanguageText", "TextHelper", "ImageHelper", "TextSpacing", "JoyStick", "JoyStickArgs", "GlobalExtension", "GameExtension", "UUICenterOnChild", "PlayFlyAnim", "AnimationCurveContainer", "CheckInputLength", "NamedAnimationCurve", "ChangeTween", "ChangeType", "SequeueType",
+        "UITweenSpring", "ShadowProjector", "ShadowUtils", "RoleProperty", "UVChainLightning", "BgBlur", "GetCameraOneFrame",
         "UnitySingleton_App", "UnitySingleton_LuaManager", "UnitySingleton_NetworkManager", "UnitySingleton_ObjectPoolManager",
         "Singleton_ResourcesManager", "Singleton_VersionManager",
         // By namespace.
         "GameCore.FileToCRC32", "GameCore.SimplePool",
         "GameLogic.Util", "GameLogic.AppConst", "GameLogic.LuaHelper", "GameLogic.LuaLoader", "GameLogic.ByteBuffer", "GameLogic.LuaManager",
         "GameLogic.NetworkManager", "GameLogic.ResourcesManager", "GameLogic.VersionManager", "GameLogic.ObjectPoolManager", "GameLogic.GameObjectPool",
-        "GameLogic.EventTriggerListener", "GameLogic.LuaBehaviour", "GameLogic.LongPressButton",
+        "GameLogic.UIDepthAdapter", "GameLogic.EventTriggerListener", "GameLogic.LuaBehaviour", "GameLogic.LongPressButton",
         "ResUpdate.DownLoadProgress",
         // The engine's classes scripts build with.
         "GameObject", "Transform", "RectTransform", "Time", "Input", "Screen", "Application", "PlayerPrefs",

@@ -61,7 +61,10 @@ internal static class CallgrindDriver
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             ArgumentList = { "--tool=callgrind", $"--callgrind-out-file={outFile}", Environment.ProcessPath!, typeof(CallgrindDriver).Assembly.Location, "--callgrind-suite", suite },
-            Environment = { ["DOTNET_TieredCompilation"] = "0" },
+            // Under valgrind the JIT's optional relocations fail, and every method that needs one (a string
+            // literal or a helper call in a cold path) is recompiled with minimal optimisation: measured code
+            // would not be the code that ships.
+            Environment = { ["DOTNET_TieredCompilation"] = "0", ["DOTNET_JitEnableOptionalRelocs"] = "0" },
         };
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();

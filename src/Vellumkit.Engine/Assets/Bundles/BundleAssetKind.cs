@@ -26,4 +26,10 @@ public enum BundleAssetKind
 
     /// <summary>A material document: a <see cref="Assets.Material"/>; its shader and textures resolve by name (built-in shaders, open bundles).</summary>
     Material,
+
+    /// <summary>An audio mixer document: an <see cref="Vellumkit.Engine.Audio.AudioMixer"/>.</summary>
+    AudioMixer,
+
+    /// <summary>A skeleton document: an <see cref="Vellumkit.Engine.Animation.SkeletonData"/>.</summary>
+    Skeleton,
 }

@@ -1,3 +1,5 @@
+using Vellumkit.Engine.Animation;
+using Vellumkit.Engine.Audio;
 using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Serialization;
 
@@ -19,6 +21,8 @@ internal static class BundleDecoding
             BundleAssetKind.Prefab => typeof(GameObject),
             BundleAssetKind.Shader => typeof(Shader),
             BundleAssetKind.Material => typeof(Material),
+            BundleAssetKind.AudioMixer => typeof(AudioMixer),
+            BundleAssetKind.Skeleton => typeof(SkeletonData),
             _ => DataAssetTypes.Resolve(info.DataType!),
         };
         return requested.IsAssignableFrom(concrete) ? concrete : null;
@@ -44,6 +48,8 @@ internal static class BundleDecoding
             BundleAssetKind.Material => MaterialDocument.Parse(info.Name, bytes, plan.Source),
             BundleAssetKind.Image => AssetDecoders.Image(info.Name, bytes, plan.Source),
             BundleAssetKind.Font => AssetDecoders.Font(info.Name, bytes, FaceOf(info, plan.Source), plan.Source),
+            BundleAssetKind.AudioMixer => DocumentDecoders.Mixer(info.Name, bytes, plan.Source),
+            BundleAssetKind.Skeleton => DocumentDecoders.Skeleton(info.Name, bytes, plan.Source),
             BundleAssetKind.Data => DataAssetTypes.Read(info.Name, info.DataType!, bytes, plan.Source),
             _ => null,
         };

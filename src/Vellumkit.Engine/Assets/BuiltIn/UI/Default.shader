@@ -12,7 +12,8 @@
 //   out (vertex) vec2 fragTexCoord, vec4 fragColor
 // Any other uniform is a material property (float, int, bool, vec2-4, mat4, sampler2D), or else the
 // global shader property of that name, or else zero (a matrix: identity; a texture: white). Matrices
-// arrive so that m * v here is Vector4.Transform(v, m) in C#.
+// arrive so that m * v here is Vector4.Transform(v, m) in C#. Drawn as "Transparent" by replacement shaders.
+#tag RenderType=Transparent
 #shader vertex
 #version 330
 in vec2 vertexPosition;

@@ -1,13 +1,14 @@
 -- The lobby: the players online (the server's list, pushed on every login and leave) and the chat, each
 -- in a pooled scrolling list; a long press on a chat line copies it; the player's role values in a radar
--- chart; the language switch, the restart and the gallery; and, when the connection is lost, a prompt
--- that reconnects.
+-- chart; the language switch, the restart, the gallery and the effects; and, when the connection is lost,
+-- a prompt that reconnects.
 local Util = GameLogic.Util
 local Texts = require("Base.Texts")
 local View = require("Base.View")
 local Restart = require("Base.Restart")
 local RowList = require("Lobby.RowList")
 require("Gallery.Gallery")
+require("Effects.Effects")
 
 local LobbyScreen = {}
 
@@ -44,6 +45,8 @@ function LobbyScreen.Open(name, welcome, userId)
     local function ask(text)
         promptText.Content = text
         prompt:SetActive(true)
+        -- Its button's label takes its key's text as it first shows: in the player's language from here.
+        Texts.Relabel(prompt.Transform)
         Util.Log("Lobby: prompt: " .. text)
     end
 
@@ -101,18 +104,25 @@ function LobbyScreen.Open(name, welcome, userId)
         promptText.Content = Texts.Get("Net.Reconnecting")
         SocketManager.Reconnect()
     end)
-    Util.AddClick(view:Find("GalleryButton"), function()
-        if Gallery.Open(function() view:Show(true) end) then
-            view:Show(false)
-            View.current = "Gallery"
-        end
-    end)
+    -- A screen over the lobby hides it, and its close shows the lobby again.
+    local function opens(button, screen, name)
+        Util.AddClick(view:Find(button), function()
+            if screen.Open(function() view:Show(true) end) then
+                view:Show(false)
+                View.current = name
+            end
+        end)
+    end
+    opens("GalleryButton", Gallery, "Gallery")
+    opens("EffectsButton", Effects, "Effects")
     Util.AddClick(view:Find("LanguageButton"), function()
         local next = Texts.SwitchLanguage()
         report(Texts.Get("Lobby.LanguageSet", Util.LangText(next .. ".LanguageName")))
     end)
     Util.AddClick(view:Find("RestartButton"), function()
         Util.Log("Lobby: restarting")
+        -- The effects' photograph and shadow texture would outlive the restart that unloads their assets.
+        if Effects.IsOpen() then Effects.Close() end
         SocketManager.listener = nil
         players:Clear()
         chat:Clear()
