@@ -12,22 +12,13 @@ namespace Vellumkit.EndToEnd.Tests;
 /// and its restart, the login from the server list, the lobby with a second player (a bot of the
 /// development server), the lost connection, the language and the restart; and what goes wrong on the way.
 /// </summary>
-public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
+public sealed class DemoFlowTests : HeadlessDemoTest
 {
-    private readonly HeadlessDemo _demo = new();
-    private DemoServers _servers = null!;
-
-    public async Task InitializeAsync() => _servers = await DemoServers.StartAsync(_demo.Published);
-
-    public async Task DisposeAsync() => await _servers.DisposeAsync();
-
-    public void Dispose() => _demo.Dispose();
-
     [Fact]
     public async Task UpdateLoginChatReconnectLanguageAndRestartPlayInOrder()
     {
-        await using var tester = await GameBot.JoinAsync(_servers.Game.EndPoint, "Tester");
-        using (var run = _demo.Play(_servers.Settings()))
+        await using var tester = await GameBot.JoinAsync(Servers.Game.EndPoint, "Tester");
+        using (var run = Demo.Play(Servers.Settings()))
         {
             run.WaitFor("LoginScreen: 1 servers on the list");
             Assert.Equal(1, run.Count("HotUpdate: updated 4 files; restarting into the new version"));
@@ -70,7 +61,7 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
             Assert.Equal("Ada", GameObject.Find("LoginScreen")!.Transform.Find("NameInput")!.GameObject.GetComponent<InputField>()!.Text);
         }
 
-        using var second = _demo.Play(_servers.Settings());
+        using var second = Demo.Play(Servers.Settings());
         second.WaitFor("LoginScreen: 列表中有 1 个服务器");
         Assert.True(second.Host.Logs.Contains("HotUpdate: up to date, nothing to fetch"));
         Assert.True(second.Host.Logs.Contains("UpdateScreen: 无需更新：已是最新版本"));
@@ -92,14 +83,14 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
     {
         await using var echo = await EchoServer.StartAsync();
         using var noCdn = new RefusingPort();
-        await using var tester = await GameBot.JoinAsync(_servers.Game.EndPoint, "Tester");
+        await using var tester = await GameBot.JoinAsync(Servers.Game.EndPoint, "Tester");
         var settings = wrong switch
         {
-            "a server list that is not JSON" => _servers.Settings(serverList: new Uri(echo.BaseAddress, "status/200")),
-            "a download server that is gone" => _servers.Settings(cdn: noCdn.HttpAddress),
-            _ => _servers.Settings(),
+            "a server list that is not JSON" => Servers.Settings(serverList: new Uri(echo.BaseAddress, "status/200")),
+            "a download server that is gone" => Servers.Settings(cdn: noCdn.HttpAddress),
+            _ => Servers.Settings(),
         };
-        using var run = _demo.Play(settings);
+        using var run = Demo.Play(settings);
         run.WaitFor("LoginScreen: Fetching the server list…");
         run.Until(() => run.Count("LoginScreen: ") >= 2, "the server list never came");
 
@@ -118,11 +109,11 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
     [Fact]
     public async Task AGameServerThatGoesAwayMidSessionLeavesAReconnectPromptThatSaysWhy()
     {
-        using var run = _demo.Play(_servers.Settings());
+        using var run = Demo.Play(Servers.Settings());
         run.EnterLobby("Ada");
 
-        var gone = _servers.Game.EndPoint;
-        await _servers.Game.StopAsync();
+        var gone = Servers.Game.EndPoint;
+        await Servers.Game.StopAsync();
         run.WaitFor("Lobby: prompt: The connection to the game server was lost");
         Assert.Equal("Reconnect", GameObject.Find("LobbyScreen")!.Transform.Find("Prompt/ReconnectButton/Label")!.GetComponent<Text>()!.Content);
         run.Click(HeadlessDemo.ReconnectButton);

@@ -13,7 +13,7 @@ namespace Vellumkit.EndToEnd.Tests;
 /// lobby's button, closed by clicks, every effect reporting from its script. Points are canvas points (y up)
 /// on 960x540.
 /// </summary>
-public sealed class EffectsScreenTests : IAsyncLifetime, IDisposable
+public sealed class EffectsScreenTests : HeadlessDemoTest
 {
     private const string Ready = "Effects: effects ready";
 
@@ -21,19 +21,10 @@ public sealed class EffectsScreenTests : IAsyncLifetime, IDisposable
     private static readonly Vector2 s_chime = new(130, 100), s_gust = new(240, 100), s_blink = new(350, 100);
     private static readonly Vector2 s_half = new(423, 109), s_double = new(517, 109);
 
-    private readonly HeadlessDemo _demo = new();
-    private DemoServers _servers = null!;
-
-    public async Task InitializeAsync() => _servers = await DemoServers.StartAsync(_demo.Published);
-
-    public async Task DisposeAsync() => await _servers.DisposeAsync();
-
-    public void Dispose() => _demo.Dispose();
-
     [Fact]
     public void The_screen_opens_from_the_lobby_shows_every_effect_answers_its_buttons_and_closes_back_to_it()
     {
-        using var run = _demo.Play(_servers.Settings());
+        using var run = Demo.Play(Servers.Settings());
         run.EnterLobby("Ada");
         var lobby = GameObject.Find("LobbyScreen")!;
 
@@ -93,7 +84,7 @@ public sealed class EffectsScreenTests : IAsyncLifetime, IDisposable
     [Fact]
     public void Its_labels_are_in_the_players_language()
     {
-        using var run = _demo.Play(_servers.Settings());
+        using var run = Demo.Play(Servers.Settings());
         run.EnterLobby("Ada");
         run.Click(HeadlessDemo.EffectsButton);
         run.WaitFor(Ready);
