@@ -121,8 +121,10 @@ function LobbyScreen.Open(name, welcome, userId)
     end)
     Util.AddClick(view:Find("RestartButton"), function()
         Util.Log("Lobby: restarting")
-        -- The effects' photograph and shadow texture would outlive the restart that unloads their assets.
-        if Effects.IsOpen() then Effects.Close() end
+        -- Nothing shown over the lobby may outlive the restart, which unloads what it shows.
+        for _, screen in ipairs({ Gallery, Effects }) do
+            if screen.IsOpen() then screen.Close() end
+        end
         SocketManager.listener = nil
         players:Clear()
         chat:Clear()
