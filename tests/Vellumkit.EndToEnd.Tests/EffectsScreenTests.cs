@@ -19,7 +19,7 @@ public sealed class EffectsScreenTests : HeadlessDemoTest
 
     private static readonly Vector2 s_close = new(830, 444);
     private static readonly Vector2 s_chime = new(130, 100), s_gust = new(240, 100), s_blink = new(350, 100);
-    private static readonly Vector2 s_half = new(423, 109), s_double = new(517, 109);
+    private static readonly Vector2 s_half = new(438, 109), s_double = new(532, 109);
 
     [Fact]
     public void The_screen_opens_from_the_lobby_shows_every_effect_answers_its_buttons_and_closes_back_to_it()

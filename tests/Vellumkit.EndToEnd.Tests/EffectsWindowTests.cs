@@ -14,7 +14,7 @@ public sealed class EffectsWindowTests : IDisposable
     // Enough frames at 60 a second for the update, the login and the effects' buttons; the screenshot is of the last one.
     private const int Frames = 1800;
 
-    private static readonly (int X, int Y) s_chime = (130, 440), s_double = (517, 431);
+    private static readonly (int X, int Y) s_chime = (130, 440), s_double = (532, 431);
 
     private static readonly (byte R, byte G, byte B) s_backPanel = (0x23, 0x28, 0x42), s_frontPanel = (0x3A, 0x41, 0x60);
     private static readonly (byte R, byte G, byte B) s_floor = (0x4E, 0x5A, 0x8A), s_shadedFloor = (0x1F, 0x24, 0x37), s_cream = (0xF2, 0xE9, 0xDC);
@@ -61,8 +61,8 @@ public sealed class EffectsWindowTests : IDisposable
 
         // The fountain rises above the front panel and is hidden behind it: drawn between the two panels.
         Assert.True(Count(image, IsSpark, 400, 540, 100, 370) > 300, "no sparks over the back panel");
-        Assert.Equal(0, Count(image, IsSpark, 396, 544, 377, 387));
-        AssertNear(s_frontPanel, Pixel(image, 398, 379), "the front panel's corner");
+        Assert.Equal(0, Count(image, IsSpark, 411, 559, 377, 387));
+        AssertNear(s_frontPanel, Pixel(image, 413, 379), "the front panel's corner");
         Assert.True(Count(image, p => p.G > p.R + 40 && p.G > p.B + 40, 90, 160, 285, 415) > 200, "no plant");
         Assert.True(CountNear(image, s_cream, 770, 870, 210, 340) > 300, "no skeleton");
         // The hero's shadow: the floor darkened to 40% under and beside it.

@@ -10,7 +10,7 @@ local RowList = require("Lobby.RowList")
 
 -- The screens the lobby opens in its own place, each from its button "Buttons/<name>Button" and back to
 -- the lobby by its own back button. A screen is a module <name>/<name>.lua with Open(backTo), IsOpen()
--- and Close().
+-- and Close(), which Base/Overlay.lua gives it.
 local SCREENS = { "Effects", "Playfield", "Gallery" }
 
 local LobbyScreen = {}
