@@ -8,7 +8,8 @@ namespace Vellumkit.Pack;
 /// Finds the assets each asset references: in a prefab, every text in its components' "fields" that is
 /// the name of an asset of the game (documents name assets by name, and names are unique); in a font's
 /// description, its fallback fonts, which must exist; in a material, its textures (image assets, which must
-/// exist) and its shader, a shader asset of the game or else a built-in one (Data/Resources/NAME.shader).
+/// exist) and its shader, a shader asset of the game or else a built-in one (Data/Resources/NAME.shader,
+/// or one the engine carries, such as "UI-Effect/UVScroll").
 /// A prefab's text that names a built-in shader or material is no reference: the game finds those among
 /// its built-in resources, which every package carries, when no bundle holds the name.
 /// </summary>

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using static Vellumkit.EndToEnd.Tests.Screenshots;
 
 namespace Vellumkit.EndToEnd.Tests;
@@ -46,22 +45,5 @@ public sealed class BlurWindowTests : IDisposable
             var beyond = Pixel(shot, outside.Item1, outside.Item2);
             Assert.True(Math.Abs(beyond.B - s_dialog.B) > 60, $"beyond the dialog's {edge} edge: {beyond}");
         }
-    }
-
-    /// <summary>Variance of the grey level over a square of <paramref name="size"/> pixels at (x0, y0).</summary>
-    private static double Variance(ImageResult shot, int x0, int y0, int size)
-    {
-        double sum = 0, squares = 0;
-        for (var y = y0; y < y0 + size; y++)
-            for (var x = x0; x < x0 + size; x++)
-            {
-                var (r, g, b) = Pixel(shot, x, y);
-                double grey = (r + g + b) / 3.0;
-                sum += grey;
-                squares += grey * grey;
-            }
-        var count = size * size;
-        var mean = sum / count;
-        return (squares / count) - (mean * mean);
     }
 }

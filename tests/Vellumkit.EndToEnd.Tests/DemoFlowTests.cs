@@ -12,26 +12,13 @@ namespace Vellumkit.EndToEnd.Tests;
 /// and its restart, the login from the server list, the lobby with a second player (a bot of the
 /// development server), the lost connection, the language and the restart; and what goes wrong on the way.
 /// </summary>
-public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
+public sealed class DemoFlowTests : HeadlessDemoTest
 {
-    private readonly HeadlessDemo _demo = new();
-    private DemoServers _servers = null!;
-
-    public async Task InitializeAsync() => _servers = await DemoServers.StartAsync(_demo);
-
-    public async Task DisposeAsync() => await _servers.DisposeAsync();
-
-    public void Dispose() => _demo.Dispose();
-
-    private GameServer Game => _servers.Game;
-
-    private Dictionary<string, string> Settings(Uri? serverList = null, Uri? cdn = null) => _servers.Settings(serverList, cdn);
-
     [Fact]
     public async Task UpdateLoginChatReconnectLanguageAndRestartPlayInOrder()
     {
-        await using var tester = await GameBot.JoinAsync(Game.EndPoint, "Tester");
-        using (var run = _demo.Play(Settings()))
+        await using var tester = await GameBot.JoinAsync(Servers.Game.EndPoint, "Tester");
+        using (var run = Demo.Play(Servers.Settings()))
         {
             run.EnterLobby("Ada");
             Assert.Equal(1, run.Count("HotUpdate: updated 4 files; restarting into the new version"));
@@ -72,7 +59,7 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
             Assert.Equal("Ada", GameObject.Find("LoginScreen")!.Transform.Find("NameInput")!.GameObject.GetComponent<InputField>()!.Text);
         }
 
-        using var second = _demo.Play(Settings());
+        using var second = Demo.Play(Servers.Settings());
         second.WaitFor("LoginScreen: 列表中有 1 个服务器");
         Assert.True(second.Host.Logs.Contains("HotUpdate: up to date, nothing to fetch"));
         Assert.True(second.Host.Logs.Contains("UpdateScreen: 无需更新：已是最新版本"));
@@ -94,14 +81,14 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
     {
         await using var echo = await EchoServer.StartAsync();
         using var noCdn = new RefusingPort();
-        await using var tester = await GameBot.JoinAsync(Game.EndPoint, "Tester");
+        await using var tester = await GameBot.JoinAsync(Servers.Game.EndPoint, "Tester");
         var settings = wrong switch
         {
-            "a server list that is not JSON" => Settings(serverList: new Uri(echo.BaseAddress, "status/200")),
-            "a download server that is gone" => Settings(cdn: noCdn.HttpAddress),
-            _ => Settings(),
+            "a server list that is not JSON" => Servers.Settings(serverList: new Uri(echo.BaseAddress, "status/200")),
+            "a download server that is gone" => Servers.Settings(cdn: noCdn.HttpAddress),
+            _ => Servers.Settings(),
         };
-        using var run = _demo.Play(settings);
+        using var run = Demo.Play(settings);
         run.WaitFor("LoginScreen: Fetching the server list…");
         run.Until(() => run.Count("LoginScreen: ") >= 2, "the server list never came");
 
@@ -120,12 +107,13 @@ public sealed class DemoFlowTests : IAsyncLifetime, IDisposable
     [Fact]
     public async Task AGameServerThatGoesAwayMidSessionLeavesAReconnectPromptThatSaysWhy()
     {
-        using var run = _demo.Play(Settings());
+        using var run = Demo.Play(Servers.Settings());
         run.EnterLobby("Ada");
 
-        var gone = Game.EndPoint;
-        await Game.StopAsync();
+        var gone = Servers.Game.EndPoint;
+        await Servers.Game.StopAsync();
         run.WaitFor("Lobby: prompt: The connection to the game server was lost");
+        Assert.Equal("Reconnect", GameObject.Find("LobbyScreen")!.Transform.Find("Prompt/ReconnectButton/Label")!.GetComponent<Text>()!.Content);
         run.Click(HeadlessDemo.ReconnectButton);
         run.WaitFor($"Lobby: prompt: No game server at {gone}; try again");
 

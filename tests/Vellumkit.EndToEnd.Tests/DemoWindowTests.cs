@@ -17,7 +17,7 @@ public sealed class DemoWindowTests : IDisposable
     private static readonly (int X, int Y) s_logoCentre = (480, 540 - 382);
     // Version 2 adds a badge: a green rosette around a cream star, 72 pixels across.
     private static readonly (int X, int Y) s_badgeCentre = (780, 540 - 410);
-    private static readonly (int X, int Y) s_chatField = (425, 540 - 89), s_sendButton = (640, 540 - 89), s_galleryButton = (620, 540 - 509);
+    private static readonly (int X, int Y) s_nameField = DemoWindow.At(HeadlessDemo.NameField), s_loginButton = DemoWindow.At(HeadlessDemo.LoginButton);
 
     private static readonly (byte R, byte G, byte B) s_background = (0x1E, 0x22, 0x33);
     private static readonly (byte R, byte G, byte B) s_logoOrange = (0xE8, 0xA3, 0x3D);
@@ -63,18 +63,18 @@ public sealed class DemoWindowTests : IDisposable
         var update = Photograph(game, "update");
 
         game.WaitForLine("LoginScreen: 1 servers on the list");
-        game.TypeAt(RunningGame.LoginName, "Ada");
+        game.TypeAt(s_nameField, "Ada");
         var login = Photograph(game, "login");
-        game.Click(RunningGame.LoginButton.X, RunningGame.LoginButton.Y);
+        game.Click(s_loginButton.X, s_loginButton.Y);
         game.WaitForLine("Lobby: Welcome, Ada");
         // The development server's bot greets whoever comes online.
         game.WaitForLine("Lobby: chat Vellumkit bot: Welcome, Ada!");
-        game.TypeAt(s_chatField, "hello");
-        game.Click(s_sendButton.X, s_sendButton.Y);
+        game.TypeAt(DemoWindow.At(HeadlessDemo.ChatField), "hello");
+        game.ClickAt(HeadlessDemo.SendButton);
         game.WaitForLine("Lobby: chat Ada: hello");
         var lobby = Photograph(game, "lobby");
 
-        game.Click(s_galleryButton.X, s_galleryButton.Y);
+        game.ClickAt(HeadlessDemo.GalleryButton);
         game.WaitForLine("Gallery: gallery ready");
         var gallery = Photograph(game, "gallery");
 
@@ -83,8 +83,8 @@ public sealed class DemoWindowTests : IDisposable
         AssertNear(s_badgeGreen, Pixel(update, s_badgeCentre.X + 19, s_badgeCentre.Y + 14), "badge rosette");
 
         AssertNear(s_panel, Pixel(login, 300, 540 - 180), "login panel");
-        AssertNear(s_blue, Pixel(login, RunningGame.LoginButton.X - 120, RunningGame.LoginButton.Y), "login button");
-        AssertNear(s_cream, Pixel(login, RunningGame.LoginName.X + 130, RunningGame.LoginName.Y), "name field");
+        AssertNear(s_blue, Pixel(login, s_loginButton.X - 120, s_loginButton.Y), "login button");
+        AssertNear(s_cream, Pixel(login, s_nameField.X + 130, s_nameField.Y), "name field");
         Assert.True(CountNear(login, s_cream, 400, 680, 540 - 334, 540 - 300) > 2000, "no name field");
         Assert.True(CountNear(login, s_mint, 40, 920, 540 - 110, 540 - 70) > 60, "no status line");
 
@@ -93,10 +93,10 @@ public sealed class DemoWindowTests : IDisposable
         AssertNear(s_row, Pixel(lobby, 670, 540 - 412), "first chat line");
         AssertNear(s_logoOrange, Pixel(lobby, 820, 540 - 320), "radar chart's centre");
         AssertNear(s_well, Pixel(lobby, 712, 540 - 432), "radar's backing");
-        // The row of buttons right of the heading: the playfield's is the first.
-        AssertNear(s_blue, Pixel(lobby, 482, 18), "playfield button");
-        AssertNear(s_lobby, Pixel(lobby, 466, 18), "left of the buttons");
-        Assert.True(CountNear(lobby, s_cream, 20, 540, 540 - 528, 540 - 488) > 300, "no heading");
+        // The row of buttons right of the heading, the effects' first; the heading fits the room left of them.
+        AssertNear(s_blue, Pixel(lobby, 364, 18), "effects button");
+        AssertNear(s_lobby, Pixel(lobby, 354, 18), "left of the buttons");
+        Assert.True(CountNear(lobby, s_cream, 20, 350, 540 - 528, 540 - 488) > 300, "no heading");
 
         AssertNear((0x1A, 0x1E, 0x2E), Pixel(gallery, 630, 100), "gallery backdrop");
         Assert.Equal(0, game.WaitForExit());

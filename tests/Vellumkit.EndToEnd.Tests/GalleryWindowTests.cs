@@ -16,7 +16,6 @@ public sealed partial class GalleryWindowTests : IDisposable
     // Enough frames at 60 a second for the whole walk through the gallery; the screenshot is of the last one.
     private const int Frames = 3000;
 
-    private static readonly (int X, int Y) s_galleryButton = (620, 31);
     private static readonly (int X, int Y) s_click = (70, 90), s_swap = (180, 90), s_hold = (290, 90);
     private static readonly (int X, int Y) s_secondToggle = (88, 138), s_notify = (295, 187), s_quiet = (295, 221);
     private static readonly (int X, int Y) s_dropdown = (110, 268), s_secondRole = (110, 332);
@@ -48,7 +47,7 @@ public sealed partial class GalleryWindowTests : IDisposable
         using var display = new PrivateDisplay();
         using var game = RunningGame.DemoInLobby(display, Frames, png, _work.FullName);
 
-        game.Click(s_galleryButton.X, s_galleryButton.Y);
+        game.ClickAt(HeadlessDemo.GalleryButton);
         game.WaitForLine("Gallery: gallery ready");
 
         ClickAndSee(game, s_click, "Gallery: click 1");

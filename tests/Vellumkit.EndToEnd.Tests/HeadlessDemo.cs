@@ -20,7 +20,7 @@ internal sealed class HeadlessDemo : IDisposable
     public static readonly Vector2 NameField = new(540, 317), LoginButton = new(540, 223);
     public static readonly Vector2 ChatField = new(425, 89), SendButton = new(640, 89), FirstChatLine = new(470, 412);
     public static readonly Vector2 ReconnectButton = new(480, 223), LanguageButton = new(750, 509), RestartButton = new(880, 509);
-    public static readonly Vector2 PlayfieldButton = new(531, 509);
+    public static readonly Vector2 EffectsButton = new(413, 509), PlayfieldButton = new(531, 509), GalleryButton = new(649, 509);
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("vellumkit-headless-demo-");
     private readonly GamePackage _package;
@@ -69,6 +69,9 @@ internal sealed class HeadlessDemo : IDisposable
     /// <summary>One run of the game: frames, input and what it logged.</summary>
     public sealed class Run(HeadlessHost host) : IDisposable
     {
+        // How the login screen logs a list of one server, in English and in Chinese.
+        private static readonly string[] s_oneServerListed = ["LoginScreen: 1 servers on the list", "LoginScreen: 列表中有 1 个服务器"];
+
         public HeadlessHost Host { get; } = host;
 
         /// <summary>Steps frames until the game logs a line holding <paramref name="text"/>; fails the test when it never does.</summary>
@@ -106,13 +109,14 @@ internal sealed class HeadlessDemo : IDisposable
         }
 
         /// <summary>
-        /// Waits for the next login screen to list its servers (after the update and any restart), logs in
-        /// as <paramref name="name"/> and waits for the lobby.
+        /// Waits for the next login screen to list its servers (after the update and any restart, in either
+        /// of the demo's languages), logs in as <paramref name="name"/> and waits for the lobby.
         /// </summary>
         public void EnterLobby(string name)
         {
+            // Each login screen lists its servers once and each lobby welcomes once: the next list is the one past the welcomes.
             var welcomed = Count("Lobby: Welcome, ");
-            Until(() => Count("LoginScreen: 1 servers on the list") > welcomed, "the login screen never listed its server");
+            Until(() => s_oneServerListed.Sum(Count) > welcomed, "the login screen never listed its server");
             LogIn(name);
             Until(() => Count("Lobby: Welcome, ") > welcomed, $"{name} never reached the lobby");
         }

@@ -12,30 +12,22 @@ namespace Vellumkit.EndToEnd.Tests;
 /// joystick held over in the direction of the gems until the hero has walked into them, and left again.
 /// Points are canvas points (y up) on the demo's 960x540 screen; the field's centre is the screen's.
 /// </summary>
-public sealed class PlayfieldHeadlessTests : IAsyncLifetime, IDisposable
+public sealed class PlayfieldHeadlessTests : HeadlessDemoTest
 {
     private static readonly Vector2 s_backButton = new(890, 515), s_stick = new(110, 110);
     private const float KnobPull = 50;
 
-    private readonly HeadlessDemo _demo = new();
-    private DemoServers _servers = null!;
-    private HeadlessDemo.Run _run = null!;
+    private HeadlessDemo.Run? _run;
 
-    private HeadlessHost Host => _run.Host;
+    private HeadlessDemo.Run Run => _run ??= Demo.Play(Servers.Settings());
 
-    public async Task InitializeAsync()
+    private HeadlessHost Host => Run.Host;
+
+    public override async Task DisposeAsync()
     {
-        _servers = await DemoServers.StartAsync(_demo);
-        _run = _demo.Play(_servers.Settings());
+        _run?.Dispose();
+        await base.DisposeAsync();
     }
-
-    public async Task DisposeAsync()
-    {
-        _run.Dispose();
-        await _servers.DisposeAsync();
-    }
-
-    public void Dispose() => _demo.Dispose();
 
     [Fact]
     public void WalkingIntoEveryGemOfAWaveCountsTheScoreUpAndBringsTheNextWave()
@@ -115,7 +107,7 @@ public sealed class PlayfieldHeadlessTests : IAsyncLifetime, IDisposable
         Click(s_backButton);
         Click(HeadlessDemo.RestartButton);
         // The server may not have seen Ada leave yet: the second login takes a name of its own.
-        _run.EnterLobby("Bea");
+        Run.EnterLobby("Bea");
         Assert.Equal(0, gems.AvailableCount);
         Click(HeadlessDemo.PlayfieldButton);
         Assert.NotSame(gems, App.ObjectPoolMgr.GetPool("PlayfieldGem"));
@@ -128,14 +120,14 @@ public sealed class PlayfieldHeadlessTests : IAsyncLifetime, IDisposable
     /// <summary>Plays the demo into the lobby and opens the playfield from there; gives the lobby.</summary>
     private GameObject OpenThePlayfield()
     {
-        _run.EnterLobby("Ada");
+        Run.EnterLobby("Ada");
         var lobby = GameObject.Find("LobbyScreen")!;
         Click(HeadlessDemo.PlayfieldButton);
-        _run.WaitFor("Playfield: ready");
+        Run.WaitFor("Playfield: ready");
         return lobby;
     }
 
-    private void Click(Vector2 point) => _run.Click(point);
+    private void Click(Vector2 point) => Run.Click(point);
 
     private void Steer(Vector2 direction) => Host.PointerMove(s_stick + (direction * KnobPull));
 
@@ -151,7 +143,7 @@ public sealed class PlayfieldHeadlessTests : IAsyncLifetime, IDisposable
         return live;
     }
 
-    private int Count(string text) => _run.Count(text);
+    private int Count(string text) => Run.Count(text);
 
     private void AssertNothingFailed() =>
         Assert.Empty(Host.Logs.Entries.Where(e => e.Severity == LogSeverity.Exception || (e.Message.Contains("Playfield", StringComparison.Ordinal) && e.Severity >= LogSeverity.Warning)).Select(e => e.ToString()));

@@ -17,7 +17,8 @@ public sealed partial class PlayfieldWindowTests : IDisposable
     // screenshot is of the last one.
     private const int Frames = 2400;
 
-    private static readonly (int X, int Y) s_playfieldButton = (531, 31), s_stick = (110, 430);
+    private static readonly (int X, int Y) s_stick = (110, 430);
+
     // A gem of the first wave that the walk to the right leaves where it is, at field (120, 60).
     private static readonly (int X, int Y) s_untouchedGem = (600, 210);
 
@@ -41,7 +42,7 @@ public sealed partial class PlayfieldWindowTests : IDisposable
         using var display = new PrivateDisplay();
         using var game = RunningGame.DemoInLobby(display, Frames, png, _work.FullName);
 
-        game.Click(s_playfieldButton.X, s_playfieldButton.Y);
+        game.ClickAt(HeadlessDemo.PlayfieldButton);
         game.WaitForLine("Playfield: wave 1 with 6 gems");
 
         // The first gem lies straight right of the hero: a drag of the knob to the right walks into it.

@@ -11,18 +11,16 @@ internal sealed class RunningGame : IDisposable
 {
     private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(30);
 
-    // Window pixels (from the top left) of the login screen's name field and button.
-    public static readonly (int X, int Y) LoginName = (540, 223), LoginButton = (540, 317);
-
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private readonly string _display;
     private string _windowId = "";
 
-    public RunningGame(PrivateDisplay display, IReadOnlyList<string> args)
+    public RunningGame(PrivateDisplay display, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         _display = display.Name;
         var start = DotnetChild.StartInfo("vellumkit.dll", args);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.Environment["DISPLAY"] = _display;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Collect(e.Data);
@@ -35,18 +33,19 @@ internal sealed class RunningGame : IDisposable
     /// <summary>
     /// `vellumkit demo` played for <paramref name="frames"/> frames in a window on <paramref name="display"/>, its last
     /// frame written to <paramref name="screenshot"/>; returned once it has updated, restarted and logged in as
-    /// <paramref name="name"/> by mouse and keys, with the lobby on show.
+    /// <paramref name="name"/> by mouse and keys, with the lobby on show. <paramref name="environment"/> is added to the child's.
     /// </summary>
-    public static RunningGame DemoInLobby(PrivateDisplay display, int frames, string screenshot, string data, string name = "Ada")
+    public static RunningGame DemoInLobby(PrivateDisplay display, int frames, string screenshot, string data,
+        IReadOnlyDictionary<string, string>? environment = null, string name = "Ada")
     {
         var game = new RunningGame(display, ["demo", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", screenshot, "--data", data]);
+            "--screenshot", screenshot, "--data", data], environment);
         try
         {
             game.WaitForLine("LoginScreen: 1 servers on the list");
             game.FindWindow("Vellumkit Demo");
-            game.TypeAt(LoginName, name);
-            game.Click(LoginButton.X, LoginButton.Y);
+            game.TypeAt(DemoWindow.At(HeadlessDemo.NameField), name);
+            game.ClickAt(HeadlessDemo.LoginButton);
             game.WaitForLine("Lobby: Welcome, " + name);
             return game;
         }

@@ -36,6 +36,7 @@ public sealed class MediaPackTests : IDisposable
                 { "type": "Vellumkit.Engine.Rendering.Projector", "fields": { "Material": "Shadow-Projector" } },
                 { "type": "ShadowProjector", "fields": { "shadowReplaceShader": "Shadow/Caster" } } ] } ] }
             """);
+        _sources.Write("Bundles/UI/Scroll.mat", """{ "shader": "UI-Effect/UVScroll" }""");
     }
 
     public void Dispose() => _sources.Dispose();
@@ -73,6 +74,7 @@ public sealed class MediaPackTests : IDisposable
         var light = ui.LoadAsset<GameObject>("Light")!;
         Assert.Same(Resources.Load<Material>("Shadow-Projector"), light.GetComponent<Projector>()!.Material);
         Assert.Same(Shader.Find("Shadow/Caster"), light.GetComponent<ShadowProjector>()!.shadowReplaceShader);
+        Assert.Same(Shader.Find("UI-Effect/UVScroll"), ui.LoadAsset<Material>("Scroll")!.Shader);
 
         var again = Pack("again");
         foreach (var bundle in new[] { "ui/common.kelpak", "fx/effects.kelpak" })

@@ -21,7 +21,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
     private Canvas Canvas => _canvas ??= GetComponent<Canvas>()!;
 
-    public override Camera? EventCamera => Canvas.RenderMode == RenderMode.ScreenSpaceOverlay ? null : Canvas.RenderCamera;
+    // The root canvas decides: a nested canvas (one that sorts on its own) stands where its root does.
+    public override Camera? EventCamera => Canvas.RenderCamera;
 
     public override int SortOrderPriority => EventCamera is null ? Canvas.SortingOrder : int.MinValue;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Events;
 using Vellumkit.Engine.Rendering;
 using Vellumkit.Engine.UI;
 
@@ -56,6 +58,31 @@ public sealed class RaycastTests : UiScene
         Assert.True(CanvasGroup.AllowsInteraction(_image.Transform));
         _group.Interactable = false;
         Assert.False(CanvasGroup.AllowsInteraction(_image.Transform));
+    }
+
+    [Fact]
+    public void A_nested_canvas_that_sorts_on_its_own_is_hit_through_its_roots_camera_and_above_the_root()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = Height / 2f;
+        var root = NewCanvas("cam");
+        root.RenderMode = RenderMode.ScreenSpaceCamera;
+        root.WorldCamera = camera;
+        root.GameObject.AddComponent<GraphicRaycaster>();
+        Add<Image>(root, "backdrop", Vector2.Zero, new Vector2(Width, Height));
+        var panel = Add<Image>(root, "panel", new Vector2(100, 100), new Vector2(200, 200));
+        var nested = panel.GameObject.AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        nested.SortingOrder = 5;
+        var raycaster = panel.GameObject.AddComponent<GraphicRaycaster>();
+        var button = Add<Image>(panel, "button", new Vector2(20, 20), new Vector2(40, 40));
+        Host.Step();
+
+        Assert.Same(camera, raycaster.EventCamera);
+        var events = new GameObject("events").AddComponent<EventSystem>();
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(new PointerEventData(events) { Position = new Vector2(130, 130) }, hits);
+        Assert.Equal([button.GameObject, panel.GameObject, root.Transform.Find("backdrop")!.GameObject], hits.Select(h => h.GameObject));
     }
 
     private sealed class RefuseLeftHalf : Core.Behaviour, ICanvasRaycastFilter

@@ -1,5 +1,5 @@
--- F9 saves a picture of the whole screen as <screen>.png (update, login, lobby, gallery, playfield) in
--- the data folder and posts it to the development server's screenshot address, the launch setting "screenshots"
+-- F9 saves a picture of the whole screen as <screen>.png (update, login, lobby, gallery, effects, playfield)
+-- in the data folder and posts it to the development server's screenshot address, the launch setting "screenshots"
 -- (`vellumkit demo` hands it over); without one there is nowhere to post, and F9 says so. Not F12: the
 -- window's raylib takes that key for a screenshot of its own into the working folder.
 local Util = GameLogic.Util
@@ -7,7 +7,10 @@ local View = require("Base.View")
 
 local Shots = {}
 
-local names = { UpdateScreen = "update", LoginScreen = "login", LobbyScreen = "lobby", Gallery = "gallery", Playfield = "playfield" }
+local names = {
+    UpdateScreen = "update", LoginScreen = "login", LobbyScreen = "lobby",
+    Gallery = "gallery", Playfield = "playfield", Effects = "effects",
+}
 local upload = Application.GetLaunchSetting("screenshots")
 
 function Shots.Take()

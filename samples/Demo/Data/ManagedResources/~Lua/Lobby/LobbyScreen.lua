@@ -10,8 +10,8 @@ local RowList = require("Lobby.RowList")
 
 -- The screens the lobby opens in its own place, each from its button "Buttons/<name>Button" and back to
 -- the lobby by its own back button. A screen is a module <name>/<name>.lua with Open(backTo), IsOpen()
--- and Close().
-local SCREENS = { "Playfield", "Gallery" }
+-- and Close(), which Base/Overlay.lua gives it.
+local SCREENS = { "Effects", "Playfield", "Gallery" }
 
 local LobbyScreen = {}
 
@@ -48,6 +48,8 @@ function LobbyScreen.Open(name, welcome, userId)
     local function ask(text)
         promptText.Content = text
         prompt:SetActive(true)
+        -- Its button's label takes its key's text as it first shows: in the player's language from here.
+        Texts.Relabel(prompt.Transform)
         Util.Log("Lobby: prompt: " .. text)
     end
 
@@ -105,15 +107,13 @@ function LobbyScreen.Open(name, welcome, userId)
         promptText.Content = Texts.Get("Net.Reconnecting")
         SocketManager.Reconnect()
     end)
+    -- A screen over the lobby hides it, and its close shows the lobby again.
     local screens = {}
     for _, name in ipairs(SCREENS) do
         local screen = require(name .. "." .. name)
         screens[#screens + 1] = screen
         Util.AddClick(view:Find("Buttons/" .. name .. "Button"), function()
-            if screen.Open(function() view:Show(true) end) then
-                view:Show(false)
-                View.current = name
-            end
+            if screen.Open(function() view:Show(true) end) then view:Show(false) end
         end)
     end
     Util.AddClick(view:Find("Buttons/LanguageButton"), function()
@@ -122,6 +122,7 @@ function LobbyScreen.Open(name, welcome, userId)
     end)
     Util.AddClick(view:Find("Buttons/RestartButton"), function()
         Util.Log("Lobby: restarting")
+        -- Nothing shown over the lobby may outlive the restart, which unloads what it shows.
         for _, screen in ipairs(screens) do
             if screen.IsOpen() then screen.Close() end
         end
