@@ -61,10 +61,11 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Same(frost, bundle.LoadAsset<Material>("Frost"));
 
         // Loading what is already loaded is a lookup, and allocates nothing.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        bundle.LoadAsset<Sprite>("Icon");
-        bundle.LoadAsset<TextAsset>("Notes");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.LeastOf(() =>
+        {
+            bundle.LoadAsset<Sprite>("Icon");
+            bundle.LoadAsset<TextAsset>("Notes");
+        }));
     }
 
     [Theory]

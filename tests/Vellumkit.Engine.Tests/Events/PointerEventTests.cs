@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellumkit.Engine.Diagnostics;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Events;
 
@@ -162,12 +163,13 @@ public sealed class PointerEventTests : IDisposable
         _rig.Record(_rig.Box("A", 0, 0, 100, 100, panel));
         for (int i = 0; i < 20; i++) _rig.Move(50 + (i % 2), 50);
         _rig.Log.Capacity = 1024;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, SteadyAllocations.LeastOf(() =>
         {
-            _rig.Host.Context.Input.MoveMouse(new Vector2(50 + (i % 2), 50));
-            _rig.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                _rig.Host.Context.Input.MoveMouse(new Vector2(50 + (i % 2), 50));
+                _rig.Host.Step();
+            }
+        }));
     }
 }

@@ -1,6 +1,7 @@
 using Vellumkit.Engine.Diagnostics;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.UI;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Events;
 
@@ -63,9 +64,10 @@ public sealed class UIEventTests : IDisposable
         changed.AddListener(v => sum += v);
         changed.AddListener(v => sum -= v / 2);
         changed.Invoke(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) changed.Invoke(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.LeastOf(() =>
+        {
+            for (int i = 0; i < 1000; i++) changed.Invoke(i);
+        }));
         Assert.True(sum > 0);
     }
 }

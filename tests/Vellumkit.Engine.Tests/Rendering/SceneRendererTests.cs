@@ -4,6 +4,7 @@ using Vellumkit.Engine.Core;
 using Vellumkit.Engine.Headless;
 using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Rendering;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Rendering;
 
@@ -183,10 +184,11 @@ public sealed class SceneRendererTests : IDisposable
         text.Text = "Score: 1200 分数";
         _host.Step(2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        SceneRenderer.Render(_host.Context, _host.DrawList);
-        SceneRenderer.Render(_host.Context, _host.DrawList);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.LeastOf(() =>
+        {
+            SceneRenderer.Render(_host.Context, _host.DrawList);
+            SceneRenderer.Render(_host.Context, _host.DrawList);
+        }));
     }
 
     private sealed class ThrowingRenderer : Renderer

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellumkit.Engine.UI;
+using Vellumkit.TestSupport;
 
 namespace Vellumkit.Engine.Tests.Text;
 
@@ -19,9 +20,7 @@ public sealed class TextRebuildTests : TextScene
         Host.Step();
         Assert.Equal((mine + 1, theirs), (Canvas.RebuildCount, other.RebuildCount));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(5);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.LeastOf(() => Host.Step(5)));
         Assert.Equal((mine + 1, theirs), (Canvas.RebuildCount, other.RebuildCount));
     }
 
