@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vellumkit.Engine.Assets;
-using Vellumkit.Engine.Core;
-using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Raylib;
 using Vellumkit.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -40,15 +38,11 @@ public class BackgroundBlurBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new RaylibHost(new HostOptions { ScreenWidth = Width, ScreenHeight = Height }, new RaylibWindowOptions { Title = "Vellumkit background blur benchmark", Resizable = false });
-        _host.Context.Application.TargetFrameRate = 0;
-        var picture = BlurPicture.Create(Width, Height);
-        var camera = new GameObject("camera").AddComponent<Camera>();
-        camera.OrthographicSize = Height / 2f;
-        _blur = camera.GameObject.AddComponent<BgBlur>();
-        _blur.material = Resources.Load<Material>(BgBlur.DefaultMaterialName);
-        new GameObject("picture").AddComponent<SpriteRenderer>().Sprite = Sprite.Create(picture);
-        _host.RunFrame();
+        _host = BlurPicture.Show("Vellumkit background blur benchmark", Width, Height, camera =>
+        {
+            _blur = camera.GameObject.AddComponent<BgBlur>();
+            _blur.material = Resources.Load<Material>(BgBlur.DefaultMaterialName);
+        }, out var picture);
 
         _picture = BlurPicture.Upload(picture);
         _work = RL.LoadRenderTexture(SmallWidth, SmallHeight);

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
-using Vellumkit.Engine.Loop;
 using Vellumkit.Engine.Raylib;
 using Vellumkit.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -34,14 +33,7 @@ public class BlurBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new RaylibHost(new HostOptions { ScreenWidth = Width, ScreenHeight = Height }, new RaylibWindowOptions { Title = "Vellumkit blur benchmark", Resizable = false });
-        _host.Context.Application.TargetFrameRate = 0;
-        var picture = BlurPicture.Create(Width, Height);
-        var camera = new GameObject("camera").AddComponent<Camera>();
-        camera.OrthographicSize = Height / 2f;
-        camera.GameObject.AddComponent<Blur>();
-        new GameObject("picture").AddComponent<SpriteRenderer>().Sprite = Sprite.Create(picture);
-        _host.RunFrame();
+        _host = BlurPicture.Show("Vellumkit blur benchmark", Width, Height, camera => camera.GameObject.AddComponent<Blur>(), out var picture);
 
         _picture = BlurPicture.Upload(picture);
         _image = RL.LoadRenderTexture(Width, Height);

@@ -1,5 +1,8 @@
 using Vellumkit.Engine.Assets;
 using Vellumkit.Engine.Core;
+using Vellumkit.Engine.Loop;
+using Vellumkit.Engine.Raylib;
+using Vellumkit.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Vellumkit.Benchmarks.Host;
@@ -7,6 +10,23 @@ namespace Vellumkit.Benchmarks.Host;
 /// <summary>The busy full-screen picture the blur benchmarks draw, for the engine and for raw raylib.</summary>
 internal static class BlurPicture
 {
+    /// <summary>
+    /// A window host of the picture's size, unthrottled, showing the picture full screen through one camera;
+    /// <paramref name="dressCamera"/> adds the effect under test before the first frame is drawn.
+    /// </summary>
+    public static RaylibHost Show(string title, int width, int height, Action<Camera> dressCamera, out Texture2D picture)
+    {
+        var host = new RaylibHost(new HostOptions { ScreenWidth = width, ScreenHeight = height }, new RaylibWindowOptions { Title = title, Resizable = false });
+        host.Context.Application.TargetFrameRate = 0;
+        picture = Create(width, height);
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = height / 2f;
+        dressCamera(camera);
+        new GameObject("picture").AddComponent<SpriteRenderer>().Sprite = Sprite.Create(picture);
+        host.RunFrame();
+        return host;
+    }
+
     public static Texture2D Create(int width, int height)
     {
         var texture = new Texture2D(width, height, "picture");
